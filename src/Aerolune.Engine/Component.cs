@@ -1,0 +1,47 @@
+namespace Aerolune.Engine;
+
+/// <summary>Something attached to a game object. Lookups are forwarded to the owning object.</summary>
+public abstract class Component : Object
+{
+    private GameObject? owner;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
+
+    public Transform transform => gameObject.transform;
+
+    public new string name
+    {
+        get => gameObject.name;
+        set => gameObject.name = value;
+    }
+
+    public string tag
+    {
+        get => gameObject.tag;
+        set => gameObject.tag = value;
+    }
+
+    internal bool isAttached => owner is not null;
+
+    internal virtual void Attach(GameObject go) => owner = go;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    public Component? GetComponent(Type type) => gameObject.GetComponent(type);
+
+    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+
+    public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInParent<T>(includeInactive);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public void SendMessage(string methodName) => gameObject.SendMessage(methodName);
+
+    public bool CompareTag(string value) => gameObject.CompareTag(value);
+
+    public override string ToString() => $"{(owner is null ? "(detached)" : owner.name)} ({GetType().Name})";
+}

@@ -1,0 +1,190 @@
+using System.Collections;
+
+namespace Aerolune.Engine.Coroutines;
+
+/// <summary>
+/// Runs routines: each runs at once to its first yield, then resumes at the place in the frame that
+/// its yield asks for. A routine ends with its behaviour's object (destroyed or deactivated).
+/// </summary>
+internal static class CoroutineScheduler
+{
+    private static readonly List<Coroutine> running = new();
+
+    // Per-routine wait data, kept beside the handle so that yield instructions stay immutable.
+    private static readonly Dictionary<Coroutine, WaitState> waits = new();
+
+    public static int Count => running.Count;
+
+    public static Coroutine Start(MonoBehaviour owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, routine);
+        running.Add(co);
+        waits[co] = default;
+        Advance(co);
+        return co;
+    }
+
+    public static void Stop(Coroutine co)
+    {
+        if (co.isDone)
+            return;
+        Finish(co);
+    }
+
+    public static void StopAll(MonoBehaviour owner)
+    {
+        for (var i = running.Count - 1; i >= 0; i--)
+        {
+            if (i < running.Count && running[i].owner == owner)
+                Finish(running[i]);
+        }
+    }
+
+    /// <summary>Step 3, after every Update: routines waiting on a frame, on seconds, on a condition or on another routine.</summary>
+    public static void ResumeAfterUpdate() => ResumeWhere(static (co, w) => w.kind switch
+    {
+        WaitKind.NextFrame => Time.frameCount > w.frame,
+        WaitKind.Seconds => Time.frameCount > w.frame && Time.time >= w.until,
+        WaitKind.Custom => !((CustomYieldInstruction)co.waitingOn!).keepWaiting,
+        WaitKind.Routine => ((Coroutine)co.waitingOn!).isDone,
+        _ => false,
+    });
+
+    /// <summary>After each physics step.</summary>
+    public static void ResumeAfterFixedStep() => ResumeWhere(static (_, w) => w.kind == WaitKind.FixedStep);
+
+    /// <summary>Step 7, after drawing.</summary>
+    public static void ResumeAtEndOfFrame() => ResumeWhere(static (_, w) => w.kind == WaitKind.EndOfFrame);
+
+    private static void ResumeWhere(Func<Coroutine, WaitState, bool> ready)
+    {
+        if (running.Count == 0)
+            return;
+        foreach (var co in running.ToArray())
+        {
+            if (co.isDone)
+                continue;
+            if (!IsAlive(co))
+            {
+                Finish(co);
+                continue;
+            }
+            bool due;
+            try
+            {
+                due = ready(co, waits[co]);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                Finish(co);
+                continue;
+            }
+            if (due)
+                Advance(co);
+        }
+    }
+
+    private static bool IsAlive(Coroutine co)
+        => !co.owner.isDestroyed && co.owner.isAttached && co.owner.gameObject.activeInHierarchy;
+
+    private static void Advance(Coroutine co)
+    {
+        while (!co.isDone)
+        {
+            var top = co.stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                Finish(co);
+                return;
+            }
+            if (!moved)
+            {
+                co.stack.Pop();
+                if (co.stack.Count == 0)
+                {
+                    Finish(co);
+                    return;
+                }
+                continue;
+            }
+            if (co.isDone)
+                return;
+            var yielded = top.Current;
+            switch (yielded)
+            {
+                case null:
+                    Wait(co, WaitKind.NextFrame, null);
+                    return;
+                case WaitForSeconds seconds:
+                    Wait(co, WaitKind.Seconds, null, Time.time + seconds.seconds);
+                    return;
+                case WaitForEndOfFrame:
+                    Wait(co, WaitKind.EndOfFrame, null);
+                    return;
+                case WaitForFixedUpdate:
+                    Wait(co, WaitKind.FixedStep, null);
+                    return;
+                case Coroutine other:
+                    if (other.isDone)
+                        continue;
+                    Wait(co, WaitKind.Routine, other);
+                    return;
+                case CustomYieldInstruction custom:
+                    if (!custom.keepWaiting)
+                        continue;
+                    Wait(co, WaitKind.Custom, custom);
+                    return;
+                case IEnumerator nested:
+                    co.stack.Push(nested);
+                    continue;
+                default:
+                    // Anything else waits one frame, as the engine this layer mirrors does.
+                    Wait(co, WaitKind.NextFrame, null);
+                    return;
+            }
+        }
+    }
+
+    private static void Wait(Coroutine co, WaitKind kind, object? on, float until = 0f)
+    {
+        co.waitingOn = on;
+        waits[co] = new WaitState(kind, Time.frameCount, until);
+    }
+
+    private static void Finish(Coroutine co)
+    {
+        co.isDone = true;
+        co.stack.Clear();
+        co.waitingOn = null;
+        running.Remove(co);
+        waits.Remove(co);
+    }
+
+    public static void Reset()
+    {
+        foreach (var co in running)
+            co.isDone = true;
+        running.Clear();
+        waits.Clear();
+    }
+
+    private enum WaitKind
+    {
+        None,
+        NextFrame,
+        Seconds,
+        EndOfFrame,
+        FixedStep,
+        Routine,
+        Custom,
+    }
+
+    private readonly record struct WaitState(WaitKind kind, int frame, float until);
+}

@@ -1,0 +1,4 @@
+namespace Aerolune.Engine.Coroutines;
+
+/// <summary>Resumes after the next physics step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction;

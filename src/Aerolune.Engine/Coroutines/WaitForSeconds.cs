@@ -1,0 +1,7 @@
+namespace Aerolune.Engine.Coroutines;
+
+/// <summary>Waits the given seconds of scaled game time; stands still while the time scale is 0.</summary>
+public sealed class WaitForSeconds(float seconds) : YieldInstruction
+{
+    public float seconds { get; } = seconds;
+}

@@ -1,0 +1,7 @@
+namespace Aerolune.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}

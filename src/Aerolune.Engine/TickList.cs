@@ -1,0 +1,55 @@
+namespace Aerolune.Engine;
+
+/// <summary>
+/// Behaviours ticked by one callback. Changes during a pass take effect at the next pass: a behaviour
+/// enabled mid-frame is first ticked next frame, one disabled mid-frame is skipped at once.
+/// </summary>
+internal sealed class TickList
+{
+    private readonly List<MonoBehaviour> items = new();
+    private MonoBehaviour[] snapshot = [];
+    private bool dirty;
+
+    public int Count => items.Count;
+
+    public void Add(MonoBehaviour mb)
+    {
+        items.Add(mb);
+        dirty = true;
+    }
+
+    public void Remove(MonoBehaviour mb)
+    {
+        if (items.Remove(mb))
+            dirty = true;
+    }
+
+    public void Clear()
+    {
+        items.Clear();
+        snapshot = [];
+        dirty = false;
+    }
+
+    public void Run(Action<MonoBehaviour> call)
+    {
+        if (dirty)
+        {
+            snapshot = items.ToArray();
+            dirty = false;
+        }
+        foreach (var mb in snapshot)
+        {
+            if (!mb.state.enabledCalled || mb.isDestroyed)
+                continue;
+            try
+            {
+                call(mb);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+    }
+}
