@@ -134,5 +134,6 @@ public sealed class EngineLoop
         SceneManager.Reset();
         Time.Reset();
         quitRequested = false;
+        Devices.Input.Reset();
     }
 }

@@ -1,0 +1,45 @@
+namespace Aerolune.Engine.Rendering;
+
+/// <summary>An image held as pixels, bottom row first; drawn by the host, encoded to PNG by the engine.</summary>
+public class Texture2D : Object
+{
+    private readonly Color32[] pixels;
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width} x {height}.");
+        this.width = width;
+        this.height = height;
+        pixels = new Color32[width * height];
+    }
+
+    public int width { get; }
+
+    public int height { get; }
+
+    /// <summary>The content path it was loaded from, if any (the host caches GPU copies by it).</summary>
+    public string? path { get; init; }
+
+    /// <summary>Bumped on every pixel change so the host knows to upload again.</summary>
+    public int version { get; private set; }
+
+    public Color32[] GetPixels32() => (Color32[])pixels.Clone();
+
+    public void SetPixels32(Color32[] colors)
+    {
+        if (colors.Length != pixels.Length)
+            throw new ArgumentException($"Expected {pixels.Length} pixels, got {colors.Length}.", nameof(colors));
+        colors.CopyTo(pixels, 0);
+    }
+
+    public Color GetPixel(int x, int y) => pixels[y * width + x].ToColor();
+
+    public void SetPixel(int x, int y, Color color) => pixels[y * width + x] = color.ToColor32();
+
+    public void Apply() => version++;
+
+    internal ReadOnlySpan<Color32> RawPixels => pixels;
+
+    internal Span<Color32> WritablePixels => pixels;
+}
