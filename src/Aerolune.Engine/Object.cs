@@ -35,7 +35,7 @@ public abstract class Object
             return;
         if (delay > 0f)
         {
-            World.ScheduleDestroy(obj, Time.time + delay);
+            World.ScheduleDestroy(obj, Time.timeAsDouble + delay);
             return;
         }
         World.MarkForDestroy(obj);
