@@ -125,6 +125,7 @@ public sealed class EngineLoop
     {
         foreach (var mb in Object.FindObjectsOfType<MonoBehaviour>())
             Lifecycle.Invoke(mb, static b => b.OnApplicationQuit());
+        Settings.PlayerPrefs.SaveIfDirty();
     }
 
     /// <summary>Returns the process to a clean engine state: no objects, clock at zero (tests and hosts).</summary>
