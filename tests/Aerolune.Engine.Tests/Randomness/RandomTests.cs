@@ -96,4 +96,18 @@ public sealed class RandomTests
         }
         Assert.Equal(expected, got);
     }
+
+    [Fact]
+    public void TheStateSurvivesTheRecordWriter()
+    {
+        Random.InitState(77);
+        _ = Random.value;
+        var saved = Random.state;
+        var next = Random.value;
+
+        var copy = JsonUtility.FromJson<Random.State>(JsonUtility.ToJson(saved));
+        Assert.Equal(saved, copy);
+        Random.state = copy;
+        Assert.Equal(next, Random.value);
+    }
 }
