@@ -21,6 +21,8 @@ internal static class HttpClientPool
             MaxAutomaticRedirections = Math.Max(1, redirectLimit),
             AutomaticDecompression = DecompressionMethods.None,
             UseCookies = false,
+            // The user's proxy serves remote services; our own local services are reached directly.
+            Proxy = new LoopbackBypassProxy(HttpClient.DefaultProxy),
             UseProxy = true,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             ConnectTimeout = TimeSpan.FromSeconds(30),

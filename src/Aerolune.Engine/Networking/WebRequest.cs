@@ -48,6 +48,8 @@ public sealed class WebRequest : IDisposable
         this.method = string.IsNullOrWhiteSpace(method) ? throw new ArgumentException("A method is needed.", nameof(method)) : method.ToUpperInvariant();
         this.body = body;
         bodyContentType = body is null ? null : contentType ?? "application/octet-stream";
+        if (bodyContentType is not null && !MediaTypeHeaderValue.TryParse(bodyContentType, out _))
+            throw new ArgumentException($"'{contentType}' is not a content type.", nameof(contentType));
     }
 
     public static WebRequest Get(string url) => new(url);
@@ -142,7 +144,15 @@ public sealed class WebRequest : IDisposable
         var token = cancellation.Token;
         _ = Task.Run(async () =>
         {
-            await RunAsync(token).ConfigureAwait(false);
+            try
+            {
+                await RunAsync(token).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the request must still finish, or its waiters would wait for ever.
+                Fail(e.Message);
+            }
             if (context is not null)
                 context.Post(static r => ((WebRequest)r!).Publish(), this);
             else
@@ -193,7 +203,16 @@ public sealed class WebRequest : IDisposable
             pendingCode = (long)response.StatusCode;
             pendingHeaders = CollectHeaders(response);
             Interlocked.Exchange(ref expectedLength, response.Content.Headers.ContentLength ?? -1);
-            pendingBody = await ReadBodyAsync(response.Content, token).ConfigureAwait(false);
+            try
+            {
+                pendingBody = await ReadBodyAsync(response.Content, token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is OutOfMemoryException or InvalidOperationException or NotSupportedException)
+            {
+                pendingResult = WebRequestResult.DataProcessingError;
+                pendingError = "The response body could not be held: " + e.Message;
+                return;
+            }
 
             var code = (int)response.StatusCode;
             if (code >= 400)
@@ -223,11 +242,6 @@ public sealed class WebRequest : IDisposable
         catch (IOException e)
         {
             Fail(e.Message);
-        }
-        catch (Exception e) when (e is InvalidOperationException or OutOfMemoryException or NotSupportedException)
-        {
-            pendingResult = WebRequestResult.DataProcessingError;
-            pendingError = e.Message;
         }
     }
 

@@ -115,6 +115,24 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
+    public void AMalformedRequestStillFinishes()
+    {
+        using var request = new WebRequest(server.Url("/hello"), "GE T");
+        Send(request);
+        Assert.Equal(WebRequestResult.ConnectionError, request.result);
+        Assert.Throws<ArgumentException>(() => new WebRequest(server.Url("/hello"), "POST", [1], "not a type"));
+    }
+
+    [Fact]
+    public void LoopbackAddressesSkipTheProxy()
+    {
+        var proxy = new LoopbackBypassProxy(new System.Net.WebProxy("http://proxy.example:3128"));
+        Assert.Null(proxy.GetProxy(new Uri(server.Url("/hello"))));
+        Assert.Null(proxy.GetProxy(new Uri("http://localhost:5080/save")));
+        Assert.Equal(new Uri("http://proxy.example:3128/"), proxy.GetProxy(new Uri("https://firestore.example.com/v1")));
+    }
+
+    [Fact]
     public void AFormPostArrivesUrlEncoded()
     {
         using var request = WebRequest.Post(server.Url("/inputs"), new Dictionary<string, string>
