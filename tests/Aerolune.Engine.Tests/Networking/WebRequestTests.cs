@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using HttpListenerContext = System.Net.HttpListenerContext;
-using HttpListenerResponse = System.Net.HttpListenerResponse;
 using System.Text;
 using Aerolune.Engine.Networking;
+using HttpListenerContext = System.Net.HttpListenerContext;
+using HttpListenerResponse = System.Net.HttpListenerResponse;
 
 namespace Aerolune.Engine.Tests.Networking;
 

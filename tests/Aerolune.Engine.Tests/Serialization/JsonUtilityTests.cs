@@ -109,10 +109,20 @@ public sealed class JsonUtilityTests
     {
         var original = new Scalars
         {
-            b = true, c = '풍', i8 = -128, u16 = 65535, i64 = long.MinValue, u64 = ulong.MaxValue,
-            f = 0.1f, d = 1.0 / 3.0, m = 79228162514264337593543950335m, kind = Kind.Oil,
-            v3 = new Vector3(1f, -2.25f, 1e-7f), q = new Quaternion(0f, 0.70710677f, 0f, 0.70710677f),
-            color = new Color(1f, 0.5f, 0.25f, 0.75f), s = "",
+            b = true,
+            c = '풍',
+            i8 = -128,
+            u16 = 65535,
+            i64 = long.MinValue,
+            u64 = ulong.MaxValue,
+            f = 0.1f,
+            d = 1.0 / 3.0,
+            m = 79228162514264337593543950335m,
+            kind = Kind.Oil,
+            v3 = new Vector3(1f, -2.25f, 1e-7f),
+            q = new Quaternion(0f, 0.70710677f, 0f, 0.70710677f),
+            color = new Color(1f, 0.5f, 0.25f, 0.75f),
+            s = "",
         };
         var json = JsonUtility.ToJson(original);
         Assert.Equal(original, JsonUtility.FromJson<Scalars>(json));
