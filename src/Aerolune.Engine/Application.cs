@@ -17,8 +17,14 @@ public static class Application
 
     public delegate void LogCallback(string condition, string stackTrace, LogType type);
 
-    /// <summary>Every log message, from any thread. A listener that throws is skipped, not fatal.</summary>
+    /// <summary>
+    /// Every log message, heard on the main thread: lines logged on other threads while the frame loop
+    /// runs reach it on the next frame. A listener that throws is skipped, not fatal.
+    /// </summary>
     public static event LogCallback? logMessageReceived;
+
+    /// <summary>Every log message, at once, on the thread that logged it; listeners must be thread-safe.</summary>
+    public static event LogCallback? logMessageReceivedThreaded;
 
     /// <summary>Saves, logs and caches: <c>$XDG_DATA_HOME/Aerolune</c> unless moved by <see cref="SetDataDirectory"/> or AEROLUNE_DATA_DIR.</summary>
     public static string persistentDataPath => AppDirectories.dataDirectory;
@@ -73,7 +79,18 @@ public static class Application
 
     internal static void RaiseLogMessage(string condition, string stackTrace, LogType type)
     {
-        var listeners = logMessageReceived;
+        Dispatch(logMessageReceivedThreaded, condition, stackTrace, type);
+        if (logMessageReceived is null)
+            return;
+        var main = MainThreadContext.running;
+        if (main is null || main.isMainThread)
+            Dispatch(logMessageReceived, condition, stackTrace, type);
+        else
+            main.Post(_ => Dispatch(logMessageReceived, condition, stackTrace, type), null);
+    }
+
+    private static void Dispatch(LogCallback? listeners, string condition, string stackTrace, LogType type)
+    {
         if (listeners is null || dispatchingLog)
             return;
         // A listener that logs must not hear its own lines, or one message would loop forever.

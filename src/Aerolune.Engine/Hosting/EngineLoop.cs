@@ -52,6 +52,7 @@ public sealed class EngineLoop
             unscaledDelta = 0f;
         if (SynchronizationContext.Current != context)
             SynchronizationContext.SetSynchronizationContext(context);
+        MainThreadContext.running = context;
 
         Time.frameCount++;
         unscaledClock += unscaledDelta;
@@ -135,6 +136,7 @@ public sealed class EngineLoop
         SceneManager.Reset();
         Time.Reset();
         quitRequested = false;
+        MainThreadContext.running = null;
         Devices.Input.Reset();
     }
 }
