@@ -12,7 +12,6 @@ internal static class AppDirectories
     private const string AppFolder = "Aerolune";
 
     private static readonly object gate = new();
-    private static readonly HashSet<string> created = new(StringComparer.Ordinal);
     private static string? explicitDirectory;
 
     /// <summary>Raised after the directories moved, so that open files (the log, the settings) can let go.</summary>
@@ -52,18 +51,12 @@ internal static class AppDirectories
         return Path.Combine([home, .. homeRelative]);
     }
 
+    // Asked each time rather than remembered, so a directory removed while the game runs comes back.
     private static string Ensure(string directory)
     {
-        lock (gate)
-        {
-            if (created.Contains(directory))
-                return directory;
-        }
         try
         {
             Directory.CreateDirectory(directory);
-            lock (gate)
-                created.Add(directory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

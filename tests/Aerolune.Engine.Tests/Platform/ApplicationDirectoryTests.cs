@@ -52,6 +52,15 @@ public sealed class ApplicationDirectoryTests : IDisposable
         Assert.Equal(temp.File("from-env"), Application.persistentDataPath);
     }
 
+    [Fact]
+    public void ADirectoryRemovedWhileRunningIsMadeAgain()
+    {
+        Application.SetDataDirectory(temp.File("data"));
+        Directory.Delete(Application.persistentDataPath);
+
+        Assert.True(Directory.Exists(Application.persistentDataPath));
+    }
+
     // Relative values stay relative (the rules ignore them); rooted ones are put under the temp root.
     private string? Rooted(string? value) =>
         string.IsNullOrEmpty(value) || value.StartsWith("relative", StringComparison.Ordinal) ? value : temp.File(value);
