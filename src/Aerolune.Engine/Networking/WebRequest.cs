@@ -196,8 +196,9 @@ public sealed class WebRequest : IDisposable
                 Fail($"Cannot send to '{url}': only absolute http and https addresses are supported.");
                 return;
             }
+            var limit = Math.Max(0, redirectLimit);
             using var message = BuildMessage(uri);
-            using var response = await HttpClientPool.For(redirectLimit)
+            using var response = await HttpClientPool.For(limit)
                 .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
 
             pendingCode = (long)response.StatusCode;
@@ -220,7 +221,7 @@ public sealed class WebRequest : IDisposable
                 pendingResult = WebRequestResult.ProtocolError;
                 pendingError = $"HTTP/{response.Version.ToString(2)} {code} {response.ReasonPhrase}".TrimEnd();
             }
-            else if (redirectLimit > 0 && code is >= 300 and < 400 && code != 304 && response.Headers.Location is not null)
+            else if (limit > 0 && code is >= 300 and < 400 && code != 304 && response.Headers.Location is not null)
             {
                 // The handler gave up following: the limit was reached (or the hop was not safe to follow).
                 pendingResult = WebRequestResult.ConnectionError;
