@@ -41,7 +41,9 @@ internal static class FieldBinder
             }
             if (!fields.TryGetValue(p.Name, out var field))
                 throw here.Error(WhyUnknown(type, p.Name));
-            var value = ValueConverter.Convert(p.Value, field.FieldType, refs, here);
+            var value = ValueConverter.IsNested(field.FieldType) && p.Value.ValueKind == JsonValueKind.Object
+                ? ValueConverter.ConvertNested(p.Value, field.FieldType, refs, here, field.GetValue(target))
+                : ValueConverter.Convert(p.Value, field.FieldType, refs, here);
             field.SetValue(target, value);
         }
     }

@@ -38,8 +38,8 @@ internal static class ValueConverter
             return ConvertArray(value, type.GetElementType()!, refs, at);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return ConvertList(value, type, refs, at);
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !typeof(IEnumerable).IsAssignableFrom(type))
-            return ConvertNested(value, type, refs, at);
+        if (IsNested(type))
+            return ConvertNested(value, type, refs, at, existing: null);
         throw at.Error($"fields of type {type.Name} cannot be set from content");
     }
 
@@ -201,13 +201,22 @@ internal static class ValueConverter
         return result;
     }
 
-    private static object ConvertNested(JsonElement value, Type type, ContentReferences refs, ContentLocation at)
+    /// <summary>A [Serializable] class or struct of the game's own, set from an object of its fields.</summary>
+    internal static bool IsNested(Type type)
+        => type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsPrimitive && !type.IsEnum
+           && !typeof(IEnumerable).IsAssignableFrom(type) && !typeof(Object).IsAssignableFrom(type);
+
+    /// <summary>
+    /// Sets the named fields of a nested value. Given the value the field holds already (its initialiser,
+    /// or the template's), only the named fields change, as everywhere else in content.
+    /// </summary>
+    internal static object ConvertNested(JsonElement value, Type type, ContentReferences refs, ContentLocation at, object? existing)
     {
         if (value.ValueKind != JsonValueKind.Object)
             throw at.Error($"expected {Expected(type)} as an object of its fields, found {ContentJson.Describe(value)}");
-        if (!type.IsValueType && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
+        if (existing is null && !type.IsValueType && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
             throw at.Error($"{type.Name} has no parameterless constructor, so content cannot make one");
-        var result = Activator.CreateInstance(type, nonPublic: true)!;
+        var result = existing ?? Activator.CreateInstance(type, nonPublic: true)!;
         FieldBinder.BindFields(result, value, refs, at, separator: ".", skip: null);
         return result;
     }
