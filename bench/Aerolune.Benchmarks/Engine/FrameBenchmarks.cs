@@ -1,0 +1,26 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Aerolune.Benchmarks.Engine;
+
+/// <summary>One headless frame with 1,000 active behaviours that each do a trivial Update.</summary>
+[MemoryDiagnoser]
+public class FrameBenchmarks
+{
+    private HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        EngineLoop.ResetEngine();
+        host = new HeadlessHost();
+        for (var i = 0; i < 1000; i++)
+            new GameObject($"Ticker {i}").AddComponent<TrivialBehaviour>();
+        host.Step(); // every Start has run
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => EngineLoop.ResetEngine();
+
+    [Benchmark]
+    public void Step() => host.Step();
+}
