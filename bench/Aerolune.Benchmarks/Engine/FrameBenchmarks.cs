@@ -7,6 +7,7 @@ namespace Aerolune.Benchmarks.Engine;
 public class FrameBenchmarks
 {
     private HeadlessHost host = null!;
+    private TrivialBehaviour first = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -14,8 +15,13 @@ public class FrameBenchmarks
         EngineLoop.ResetEngine();
         host = new HeadlessHost();
         for (var i = 0; i < 1000; i++)
-            new GameObject($"Ticker {i}").AddComponent<TrivialBehaviour>();
+        {
+            var ticker = new GameObject($"Ticker {i}").AddComponent<TrivialBehaviour>();
+            first ??= ticker;
+        }
         host.Step(); // every Start has run
+        if (first.ticks != 1)
+            throw new InvalidOperationException("The behaviours should be updated once a frame.");
     }
 
     [GlobalCleanup]
