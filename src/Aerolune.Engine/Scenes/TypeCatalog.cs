@@ -12,15 +12,27 @@ internal static class TypeCatalog
     private static readonly object gate = new();
     private static Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
     private static int scannedAssemblies = -1;
+    private static bool referencesLoaded;
+    private static readonly Dictionary<(string name, Type baseType), Type> resolved = new();
 
     /// <summary>The type named <paramref name="name"/> that derives from <paramref name="baseType"/>; errors name the candidates.</summary>
     public static Type Resolve(string name, Type baseType, string kind, ContentLocation at)
     {
+        lock (gate)
+        {
+            if (resolved.TryGetValue((name, baseType), out var known))
+                return known;
+        }
         var candidates = Candidates(name, baseType);
         if (candidates.Count == 0)
         {
             Rescan();
             candidates = Candidates(name, baseType);
+        }
+        if (candidates.Count == 1)
+        {
+            lock (gate)
+                resolved[(name, baseType)] = candidates[0];
         }
         return candidates.Count switch
         {
@@ -46,10 +58,43 @@ internal static class TypeCatalog
     {
         lock (gate)
         {
+            LoadReferencedAssemblies();
             if (AppDomain.CurrentDomain.GetAssemblies().Length != scannedAssemblies)
                 Scan();
         }
     }
+
+    /// <summary>
+    /// A scene may name game types before any game code has run (the host loads "Bootstrap" first), so
+    /// the first miss loads what the executable references, leaving out the framework.
+    /// </summary>
+    private static void LoadReferencedAssemblies()
+    {
+        if (referencesLoaded || Assembly.GetEntryAssembly() is not { } entry)
+            return;
+        referencesLoaded = true;
+        var seen = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""), StringComparer.Ordinal);
+        var pending = new Queue<Assembly>([entry]);
+        while (pending.Count > 0)
+        {
+            foreach (var reference in pending.Dequeue().GetReferencedAssemblies())
+            {
+                if (reference.Name is not { } name || IsFramework(name) || !seen.Add(name))
+                    continue;
+                try
+                {
+                    pending.Enqueue(Assembly.Load(reference));
+                }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+                {
+                    // An optional reference that is not shipped: nothing of ours lives there.
+                }
+            }
+        }
+    }
+
+    private static bool IsFramework(string name)
+        => name is "mscorlib" or "netstandard" || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal);
 
     private static void Scan()
     {
@@ -75,6 +120,7 @@ internal static class TypeCatalog
             }
         }
         byName = index;
+        resolved.Clear(); // a newly loaded assembly can make a name ambiguous
         scannedAssemblies = assemblies.Length;
     }
 

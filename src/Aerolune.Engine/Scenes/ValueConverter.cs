@@ -79,15 +79,14 @@ internal static class ValueConverter
 
     private static object ConvertEnum(JsonElement value, Type type, ContentLocation at)
     {
-        var names = string.Join(", ", Enum.GetNames(type));
         if (value.ValueKind != JsonValueKind.String)
-            throw at.Error($"expected a name of {type.Name} ({names}), found {ContentJson.Describe(value)}");
+            throw at.Error($"expected a name of {type.Name} ({string.Join(", ", Enum.GetNames(type))}), found {ContentJson.Describe(value)}");
         var text = value.GetString()!;
         // Enum.TryParse also takes digits; content names values so that renumbering cannot change a stage.
         var looksNumeric = text.TrimStart().Length > 0 && (char.IsDigit(text.TrimStart()[0]) || text.TrimStart()[0] is '-' or '+');
         if (!looksNumeric && Enum.TryParse(type, text, ignoreCase: false, out var result))
             return result!;
-        throw at.Error($"expected a name of {type.Name} ({names}), found '{text}'");
+        throw at.Error($"expected a name of {type.Name} ({string.Join(", ", Enum.GetNames(type))}), found '{text}'");
     }
 
     private static bool ConvertMath(JsonElement value, Type type, ContentLocation at, out object? result)

@@ -84,6 +84,16 @@ public class ContentValueTests : ContentTest
         Assert.Same(panel.transform, panel.transform.Find("Button")!.parent);
     }
 
+    [Theory]
+    [InlineData("Aerolune.Engine.Tests.Scenes.Fixtures.TplTwinA.TplTwin", typeof(TplTwinA.TplTwin))]
+    [InlineData("Aerolune.Engine.Tests.Scenes.Fixtures.TplTwinB+TplTwin", typeof(TplTwinB.TplTwin))]
+    public void A_full_type_name_tells_apart_types_that_share_a_name(string typeName, Type expected)
+    {
+        content.Template("Twin", $$"""{ "name": "Twin", "components": [ { "type": "{{typeName}}" } ] }""");
+
+        Assert.IsType(expected, Resources.Load("Twin")!.GetComponent<MonoBehaviour>());
+    }
+
     private sealed class ColorComparer : IEqualityComparer<(float, float, float, float)>
     {
         public bool Equals((float, float, float, float) x, (float, float, float, float) y)
