@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
@@ -12,6 +13,8 @@ namespace Aerolune.Engine.Scenes;
 /// </summary>
 internal static class ValueConverter
 {
+    private static readonly ConcurrentDictionary<Type, bool> nestedTypes = new();
+
     public static object? Convert(JsonElement value, Type type, ContentReferences refs, ContentLocation at)
     {
         if (Nullable.GetUnderlyingType(type) is { } inner)
@@ -201,9 +204,9 @@ internal static class ValueConverter
     }
 
     /// <summary>A [Serializable] class or struct of the game's own, set from an object of its fields.</summary>
-    internal static bool IsNested(Type type)
-        => type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsPrimitive && !type.IsEnum
-           && !typeof(IEnumerable).IsAssignableFrom(type) && !typeof(Object).IsAssignableFrom(type);
+    internal static bool IsNested(Type type) => nestedTypes.GetOrAdd(type, static t =>
+        t.IsDefined(typeof(SerializableAttribute), inherit: false) && !t.IsPrimitive && !t.IsEnum
+        && !typeof(IEnumerable).IsAssignableFrom(t) && !typeof(Object).IsAssignableFrom(t));
 
     /// <summary>
     /// Sets the named fields of a nested value. Given the value the field holds already (its initialiser,
