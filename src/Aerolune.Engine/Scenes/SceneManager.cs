@@ -37,7 +37,7 @@ public static class SceneManager
         }
         var content = ContentSource();
         if (!content.Exists(sceneName))
-            throw new SceneLoadException(sceneName, $"Scene '{sceneName}' couldn't be loaded because it is not among the game's scenes.");
+            throw new SceneLoadException(sceneName, $"Scene '{sceneName}' couldn't be loaded because it is not among the game's scenes{(content is ContentSceneSource ? $" (there is no {ContentSceneSource.FileName(sceneName)})" : "")}.");
         var roots = content.Build(sceneName);
         pending = new PendingLoad(sceneName, null, roots);
     }

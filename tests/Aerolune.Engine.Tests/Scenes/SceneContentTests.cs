@@ -110,5 +110,7 @@ public class SceneContentTests : ContentTest
         Assert.False(SceneManager.Exists("Nowhere"));
         Assert.False(SceneManager.Exists("../Scenes/Stage Selection"));
         Assert.IsType<ContentSceneSource>(SceneManager.source);
+        var error = Assert.Throws<SceneLoadException>(() => SceneManager.LoadScene("Stage Selecton"));
+        Assert.Contains("(there is no content/Scenes/Stage Selecton.json)", error.Message);
     }
 }
