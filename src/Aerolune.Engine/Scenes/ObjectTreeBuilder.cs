@@ -14,7 +14,7 @@ internal sealed class ObjectTreeBuilder
 
     private readonly ContentFile file;
     private readonly ContentReferences refs;
-    private readonly List<(Component component, JsonElement entry, ContentLocation at)> bindings = new();
+    private readonly List<PendingFields> bindings = new();
 
     public ObjectTreeBuilder(ContentFile file)
     {
@@ -128,7 +128,7 @@ internal sealed class ObjectTreeBuilder
                     // Applied after the components, so that a rect transform receives the pose.
                     break;
                 case "components":
-                    AddComponents(go, p.Value, at, isInstance);
+                    ComponentEntries.Add(go, p.Value, at, isInstance, bindings);
                     break;
                 case "children":
                     children = p.Value;
@@ -170,83 +170,6 @@ internal sealed class ObjectTreeBuilder
                 default:
                     throw here.Error("unknown transform property (a transform has position, rotation and scale)");
             }
-        }
-    }
-
-    /// <summary>
-    /// Adds the listed components (a rect transform first, taking the transform's place). On a template
-    /// instance an entry overrides the first not yet matched component of its type, or adds one.
-    /// </summary>
-    private void AddComponents(GameObject go, JsonElement list, ContentLocation at, bool isInstance)
-    {
-        if (list.ValueKind != JsonValueKind.Array)
-            throw at.AtField("components").Error($"expected an array of components, found {ContentJson.Describe(list)}");
-        var entries = new List<(JsonElement entry, Type type)>();
-        var i = 0;
-        foreach (var entry in list.EnumerateArray())
-        {
-            var type = ResolveComponentType(entry, at, i++);
-            if (typeof(Transform).IsAssignableFrom(type))
-            {
-                if (entries.Any(e => typeof(Transform).IsAssignableFrom(e.type)))
-                    throw at.InComponent(type.Name).Error("an object has one transform; this is a second one");
-                entries.Insert(0, (entry, type));
-            }
-            else
-            {
-                entries.Add((entry, type));
-            }
-        }
-
-        var existing = isInstance ? go.Components.ToList() : [];
-        foreach (var (entry, type) in entries)
-        {
-            var here = at.InComponent(type.Name);
-            var component = isInstance ? TakeMatch(existing, type) : null;
-            if (component is null)
-            {
-                component = Create(type, here);
-                go.AttachComponent(component);
-            }
-            bindings.Add((component, entry, here));
-        }
-    }
-
-    private static Component? TakeMatch(List<Component> existing, Type type)
-    {
-        var match = existing.FirstOrDefault(c => c.GetType() == type) ?? existing.FirstOrDefault(type.IsInstanceOfType);
-        if (match is not null)
-            existing.Remove(match);
-        return match;
-    }
-
-    private static Type ResolveComponentType(JsonElement entry, ContentLocation at, int index)
-    {
-        if (entry.ValueKind != JsonValueKind.Object)
-            throw at.AtField("components").Error($"component #{index} should be an object with \"type\", found {ContentJson.Describe(entry)}");
-        if (!entry.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
-            throw at.AtField("components").Error($"component #{index} needs \"type\": the component's type name");
-        var type = TypeCatalog.Resolve(typeName.GetString()!, typeof(Component), "component", at);
-        if (type == typeof(Transform))
-            throw at.InComponent("Transform").Error("every object has a Transform; give its pose in \"transform\" instead");
-        if (type.IsAbstract)
-            throw at.InComponent(type.Name).Error($"{type.Name} is abstract and cannot be added");
-        return type;
-    }
-
-    private static Component Create(Type type, ContentLocation at)
-    {
-        try
-        {
-            return (Component)Activator.CreateInstance(type, nonPublic: true)!;
-        }
-        catch (MissingMethodException)
-        {
-            throw at.Error($"{type.Name} has no parameterless constructor");
-        }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            throw at.Error($"the constructor of {type.Name} failed: {e.InnerException.Message}", e.InnerException);
         }
     }
 
