@@ -59,7 +59,7 @@ internal static class ValueConverter
         if (type == typeof(float))
             return FiniteSingle(value, at);
         if (type == typeof(double))
-            return value.GetDouble();
+            return value.TryGetDouble(out var d) && double.IsFinite(d) ? d : throw at.Error($"{value.GetRawText()} is out of range for a number");
         if (type == typeof(decimal))
             return value.TryGetDecimal(out var m) ? m : throw at.Error($"{value.GetRawText()} does not fit a decimal");
         if (!value.TryGetDecimal(out var whole) || whole != decimal.Truncate(whole))
@@ -76,7 +76,8 @@ internal static class ValueConverter
 
     private static float FiniteSingle(JsonElement value, ContentLocation at)
     {
-        var f = (float)value.GetDouble();
+        // Doubles beyond range read as not-a-number rather than throw, so one message covers both.
+        var f = value.TryGetDouble(out var d) ? (float)d : float.NaN;
         return float.IsFinite(f) ? f : throw at.Error($"{value.GetRawText()} is out of range for a number");
     }
 
@@ -216,6 +217,8 @@ internal static class ValueConverter
     {
         if (value.ValueKind != JsonValueKind.Object)
             throw at.Error($"expected {Expected(type)} as an object of its fields, found {ContentJson.Describe(value)}");
+        if (existing is null && type.IsAbstract)
+            throw at.Error($"{type.Name} is abstract, so content cannot make one");
         if (existing is null && !type.IsValueType && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
             throw at.Error($"{type.Name} has no parameterless constructor, so content cannot make one");
         var result = existing ?? Activator.CreateInstance(type, nonPublic: true)!;

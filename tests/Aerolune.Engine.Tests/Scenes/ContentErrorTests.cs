@@ -26,6 +26,7 @@ public class ContentErrorTests : ContentTest
         { "read-only field", StageWith(", \"fixedValue\": 3"), ["field 'fixedValue'", "read-only"] },
         { "fraction for a whole number", StageWith(", \"count\": 2.5"), ["field 'count'", "expected a whole number (Int32), found 2.5"] },
         { "whole number out of range", StageWith(", \"count\": 1e12"), ["field 'count'", "out of range"] },
+        { "number out of range", StageWith(", \"refillAmount\": 1e400"), ["field 'refillAmount'", "1e400 is out of range for a number"] },
         { "unknown enum name", StageWith(", \"kind\": \"Huge\""), ["field 'kind'", "expected a name of TplKind (Small, Large), found 'Huge'"] },
         { "enum by number", StageWith(", \"kind\": \"1\""), ["field 'kind'", "found '1'"] },
         { "short vector", StageWith(", \"point\": [1, 2]"), ["field 'point'", "expected [x, y, z], found an array of 2"] },
