@@ -73,7 +73,12 @@ internal sealed class ContentReferences(ContentFile file)
             var root = file.roots.FirstOrDefault(r => r.name == rootName);
             found = root is null ? null : slash < 0 ? root : root.transform.Find(trimmed[(slash + 1)..])?.gameObject;
         }
-        return found ?? throw at.Error($"reference to '{path}': no object at that path in this file");
+        if (found is not null)
+            return found;
+        var hint = file.kind == ContentFileKind.Template && trimmed.Split('/')[0] == file.roots[0].name
+            ? $" (paths start below the root '{file.roots[0].name}')"
+            : "";
+        throw at.Error($"reference to '{path}': no object at that path in this file{hint}");
     }
 
     /// <summary>The object itself, its transform or a component of it, as the field's type asks.</summary>

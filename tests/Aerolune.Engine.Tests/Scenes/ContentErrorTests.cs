@@ -38,6 +38,7 @@ public class ContentErrorTests : ContentTest
         { "plain value for a reference", StageWith(", \"target\": \"Oil Item (3)\""), ["field 'target'", "expected a reference"] },
         { "reference path not found", StageWith(", \"target\": { \"ref\": \"Oil Item (4)\" }"),
             [$"{StageFile}: object 'Stage/Oil Item (3)', component TplProbe, field 'target': reference to 'Oil Item (4)': no object at that path in this file"] },
+        { "reference path from above the root", StageWith(", \"target\": { \"ref\": \"Stage/Oil Item (3)\" }"), ["field 'target'", "(paths start below the root 'Stage')"] },
         { "referenced component missing", StageWith(", \"other\": { \"ref\": \"Rock\" }", ", { \"name\": \"Rock\" }"),
             ["field 'other'", "reference to object 'Rock': it has no TplProbe component"] },
         { "named component does not fit", StageWith(", \"other\": { \"ref\": \"\", \"component\": \"TplRecorder\" }"),
