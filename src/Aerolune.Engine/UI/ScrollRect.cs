@@ -88,7 +88,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     {
         if (content is null || !IsActive() || eventData.button != InputButton.Left)
             return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(view, eventData.position, null, out pointerStartLocal))
+        // From the press, not from where the threshold was crossed, so the list stays under the finger.
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(view, eventData.pressPosition, null, out pointerStartLocal))
             return;
         contentStartPosition = content.anchoredPosition;
         isDragging = true;
