@@ -125,6 +125,22 @@ public class RectTransformTests : UITest
     }
 
     [Fact]
+    public void Instantiate_copies_the_layout_of_a_rectangle_tree()
+    {
+        var canvas = MakeCanvas();
+        var panel = MakeRect("Panel", canvas.transform, new Vector2(10, 20), new Vector2(300, 200));
+        panel.anchorMin = new Vector2(0.1f, 0.2f);
+        panel.pivot = new Vector2(0, 1);
+        MakeRect("Label", panel, new Vector2(5, -5), new Vector2(100, 30));
+
+        var copy = (RectTransform)Object.Instantiate(panel.gameObject, canvas.transform).transform;
+
+        Assert.Equal(panel.GetScreenRect(), copy.GetScreenRect());
+        Assert.Equal(panel.anchorMin, copy.anchorMin);
+        Assert.Equal(((RectTransform)panel.GetChild(0)).GetScreenRect(), ((RectTransform)copy.GetChild(0)).GetScreenRect());
+    }
+
+    [Fact]
     public void Anchoring_to_an_edge_sets_inset_and_size()
     {
         var canvas = MakeCanvas();
