@@ -28,7 +28,7 @@ public class CanvasDrawingTests : UITest
     }
 
     [Fact]
-    public void Text_size_in_pixels_follows_the_canvas_scale()
+    public void Text_size_in_pixels_follows_the_canvas_scale_and_the_rectangles_scale()
     {
         CanvasScreen.SetSize(1440, 2560);
         var canvas = MakeCanvas();
@@ -36,6 +36,8 @@ public class CanvasDrawingTests : UITest
         label.fontSize = 30;
 
         Assert.Equal(60f, label.GetPixelFontSize(), 3);
+        label.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        Assert.Equal(30f, label.GetPixelFontSize(), 3);
     }
 
     [Fact]
