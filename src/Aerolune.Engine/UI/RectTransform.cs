@@ -168,11 +168,7 @@ public class RectTransform : Transform
 
     /// <summary>The canvas this rectangle is the root of, or null (then it is laid out in its parent).</summary>
     internal Canvas? RootCanvas()
-    {
-        if (parent is RectTransform)
-            return null;
-        return gameObject.GetComponent<Canvas>();
-    }
+        => gameObject.GetComponent<Canvas>() is { } canvas && (parent is not RectTransform || canvas.isRootCanvas) ? canvas : null;
 
     internal Vector2 ParentSize() => parent is RectTransform p ? p.RectSize() : Vector2.Zero;
 
