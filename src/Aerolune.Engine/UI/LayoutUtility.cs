@@ -2,7 +2,7 @@ namespace Aerolune.Engine.UI;
 
 /// <summary>
 /// The minimum, preferred and flexible sizes of a rectangle as layout groups see them: a layout element
-/// decides where it sets a value; otherwise a nested vertical group reports its children, a text its
+/// decides where it sets a value; otherwise a nested layout group reports its children, a text its
 /// lines (line count × size × line spacing) and an image its sprite; anything else reports 0.
 /// </summary>
 public static class LayoutUtility
@@ -24,7 +24,7 @@ public static class LayoutUtility
         => Element(rect) is { flexibleHeight: >= 0f } e ? e.flexibleHeight : 0f;
 
     public static float GetMinWidth(RectTransform rect)
-        => Element(rect) is { minWidth: >= 0f } e ? e.minWidth : 0f;
+        => Element(rect) is { minWidth: >= 0f } e ? e.minWidth : Group(rect)?.GetTotalMinWidth() ?? 0f;
 
     public static float GetPreferredWidth(RectTransform rect)
     {
@@ -44,8 +44,8 @@ public static class LayoutUtility
     private static LayoutElement? Element(RectTransform rect)
         => rect.gameObject.GetComponent<LayoutElement>() is { enabled: true } e ? e : null;
 
-    private static VerticalLayoutGroup? Group(RectTransform rect)
-        => rect.gameObject.GetComponent<VerticalLayoutGroup>() is { enabled: true } g ? g : null;
+    private static HorizontalOrVerticalLayoutGroup? Group(RectTransform rect)
+        => rect.gameObject.GetComponent<HorizontalOrVerticalLayoutGroup>() is { enabled: true } g ? g : null;
 
     private static float ContentHeight(RectTransform rect)
     {

@@ -3,7 +3,7 @@ namespace Aerolune.Engine.UI;
 /// <summary>
 /// Settles the layout components of every enabled canvas before the frame's touches and again before
 /// drawing: down the tree, a node sizes itself to its content (<see cref="ContentSizeFitter"/>), then
-/// places its children (<see cref="VerticalLayoutGroup"/>), then its children do the same; a scroll view
+/// places its children (<see cref="VerticalLayoutGroup"/>, <see cref="HorizontalLayoutGroup"/>), then its children do the same; a scroll view
 /// keeps its content in bounds once the content below it has settled.
 /// </summary>
 internal static class UILayout
@@ -23,7 +23,7 @@ internal static class UILayout
             return;
         if (go.GetComponent<ContentSizeFitter>() is { enabled: true } fitter)
             fitter.SetLayout();
-        if (go.GetComponent<VerticalLayoutGroup>() is { enabled: true } group)
+        if (go.GetComponent<HorizontalOrVerticalLayoutGroup>() is { enabled: true } group)
             group.SetLayout();
         var children = t.children;
         for (var i = 0; i < children.Count; i++)

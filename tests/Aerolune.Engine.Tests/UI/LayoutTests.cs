@@ -164,4 +164,32 @@ public class LayoutTests : UITest
         Assert.InRange(pulled, 150f - 99f, 150f - 1f); // follows the finger, less than all the way
         Assert.Equal(150f, content.anchoredPosition.Y, 2);
     }
+
+    [Fact]
+    public void A_horizontal_row_centres_its_buttons_and_reports_its_height_to_the_stack_around_it()
+    {
+        var canvas = MakeCanvas();
+        var stack = Group(canvas, 600);
+        var row = MakeRect("Buttons", stack.transform, Vector2.Zero, Vector2.Zero);
+        var h = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        h.spacing = 20;
+        h.childAlignment = TextAnchor.MiddleCenter;
+        h.childForceExpandWidth = false;
+        h.childForceExpandHeight = false;
+        foreach (var name in new[] { "Yes", "No" })
+        {
+            var e = MakeRect(name, row, Vector2.Zero, Vector2.Zero).gameObject.AddComponent<LayoutElement>();
+            e.preferredWidth = 100;
+            e.preferredHeight = 80;
+        }
+
+        host.Step();
+
+        Assert.Equal(80f, row.rect.height, 3); // the tallest button, as the stack asked for
+        Assert.Equal(270f, row.rect.width, 3);
+        var left = row.GetScreenRect().xMin;
+        // 270 wide, two 100s and a 20 gap: 25 to spare on each side.
+        Assert.Equal(25f, ((RectTransform)row.GetChild(0)).GetScreenRect().xMin - left, 3);
+        Assert.Equal(145f, ((RectTransform)row.GetChild(1)).GetScreenRect().xMin - left, 3);
+    }
 }
