@@ -86,7 +86,8 @@ public class Animator : MonoBehaviour
         }
     }
 
-    protected internal override void Update()
+    // After every Update, as the usual animation step runs: a trigger set in Update pops the same frame.
+    protected internal override void LateUpdate()
     {
         foreach (var trigger in triggers.ToArray())
         {
