@@ -7,6 +7,8 @@ public abstract class UITest : EngineTest
 
     protected UITest()
     {
+        // Other suites size the screen too; a world reset only restores it when the UI was running.
+        CanvasScreen.Reset();
         host.loop.input = input;
     }
 
