@@ -135,5 +135,6 @@ public sealed class EngineLoop
         Time.Reset();
         quitRequested = false;
         Devices.Input.Reset();
+        UI.CanvasScreen.Reset();
     }
 }
