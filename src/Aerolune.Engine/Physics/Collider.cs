@@ -138,7 +138,10 @@ public abstract class Collider : Behaviour, IEngineComponent
             {
                 var p = t.position;
                 if (PhysicsConvert.IsFinite(p))
+                {
                     staticBody.SetTransform(PhysicsConvert.ToAether(p), PhysicsConvert.ZAngle(t.rotation));
+                    world.WakeBodiesTouching(staticBody); // a sleeping body would not notice the move
+                }
                 if (t.lossyScale != builtScale)
                     shapeDirty = true;
             }

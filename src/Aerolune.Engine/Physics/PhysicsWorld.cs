@@ -161,6 +161,24 @@ internal sealed class PhysicsWorld : IEngineSubsystem
             j.Sync(this);
     }
 
+    public void WakeBodiesTouching(Body body)
+    {
+        // The fixture's own box is refreshed only later, so the box comes from the shape at its new pose.
+        var pose = body.GetTransform();
+        foreach (var f in body.FixtureList)
+        {
+            f.Shape.ComputeAABB(out var box, ref pose, 0);
+            aether.QueryAABB(wakeFixture, ref box);
+        }
+    }
+
+    private static readonly QueryReportFixtureDelegate wakeFixture = static f =>
+    {
+        if (f.Body.BodyType != BodyType.Static && !f.Body.Awake)
+            f.Body.Awake = true;
+        return true;
+    };
+
     private static Rigidbody? FindBody(Collider c)
     {
         for (var t = c.transform; t is not null; t = t.parent)

@@ -7,7 +7,7 @@ namespace Aerolune.Engine.Physics;
 /// A simulated body in the x-y plane, wrapping an Aether body. Colliders on its object and on children
 /// without a rigidbody of their own are its fixtures. Configuration lives in serialized fields so that
 /// copies and templates carry it; the properties push changes into the live body at once.
-/// Drag is Aether's linear damping, which scales velocity by 1 / (1 + drag × step) each step.
+/// Drag is Aether's linear damping: each step scales velocity by max(0, 1 − drag × step).
 /// </summary>
 public sealed class Rigidbody : Component, IEngineComponent
 {
@@ -330,6 +330,8 @@ public sealed class Rigidbody : Component, IEngineComponent
         }
         pendingVelocityChange = pendingAcceleration = Vector2.Zero;
         ApplyFrozenVelocity(b);
+        if (b.FixedRotation && b.AngularVelocity != 0f)
+            b.AngularVelocity = 0f; // Aether keeps turning a fixed-rotation body that was given a spin
         velocityBeforeStep = PhysicsConvert.ToVector2(b.LinearVelocity);
     }
 
