@@ -132,30 +132,43 @@ public class RigidbodyTests : EngineTest
         Assert.True(rb.transform.position.Y < 4.9f);
     }
 
+    private sealed class FreeOnContact : MonoBehaviour
+    {
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.rigidbody is { isKinematic: true } held)
+                held.isKinematic = false; // as the fever knock-away does, from inside the notification
+        }
+    }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_kinematic_block_holds_until_made_simulated_then_a_moving_body_pushes_it_away(bool setFree)
+    [InlineData("held")]
+    [InlineData("freed before contact")]
+    [InlineData("freed on contact")]
+    public void A_kinematic_block_holds_until_made_simulated_then_a_moving_body_pushes_it_away(string when)
     {
         var ball = PhysicsScene.Ball("Balloon", Vector2.Zero);
         var block = PhysicsScene.Box("Obstacle", new Vector2(2f, 0f));
         block.isKinematic = true;
-        ball.velocity = new Vector3(5f, 0f, 0f);
+        ball.gameObject.AddComponent<FixedDriver>().onFixedUpdate = () => ball.velocity = new Vector3(5f, 0f, 0f);
+        if (when == "freed on contact")
+            ball.gameObject.AddComponent<FreeOnContact>();
         host.Run(3);
 
-        if (setFree)
+        if (when == "freed before contact")
             block.isKinematic = false;
         host.Run(40);
 
-        if (setFree)
+        if (when == "held")
         {
-            Assert.True(block.transform.position.X > 2.5f, $"the freed block stayed at {block.transform.position.X}");
-            Assert.True(block.velocity.X > 0.5f);
+            Assert.True(block.isKinematic);
+            Assert.Equal(2f, block.transform.position.X);
+            Assert.True(ball.transform.position.X < 1.05f, "the held block should stop the ball");
         }
         else
         {
-            Assert.Equal(2f, block.transform.position.X);
-            Assert.True(ball.velocity.X < 0.5f, "the held block should stop the ball");
+            Assert.False(block.isKinematic);
+            Assert.True(block.transform.position.X > 2.5f, $"the freed block stayed at {block.transform.position.X}");
         }
     }
 
@@ -188,6 +201,54 @@ public class RigidbodyTests : EngineTest
 
         Assert.Equal(new Vector3(1f, 5 * Step, 2f), rb.transform.position, new Vector3Comparer(1e-4f));
         Assert.Equal(5 * Step, rb.transform.localPosition.Y, 4);
+    }
+
+    [Fact]
+    public void A_body_under_a_body_takes_its_world_pose_after_its_parent_moved()
+    {
+        var basket = PhysicsScene.Box("Basket", new Vector2(0f, -1f)); // registered first on purpose
+        var envelope = PhysicsScene.Box("Envelope", Vector2.Zero);
+        basket.transform.SetParent(envelope.transform);
+        envelope.velocity = new Vector3(1f, 0f, 0f);
+        basket.velocity = new Vector3(0f, -1f, 0f);
+
+        host.Run(10);
+
+        Assert.Equal(new Vector3(10 * Step, 0f, 0f), envelope.transform.position, new Vector3Comparer(1e-4f));
+        Assert.Equal(new Vector3(0f, -1f - 10 * Step, 0f), basket.transform.position, new Vector3Comparer(1e-4f));
+    }
+
+    [Fact]
+    public void Removing_the_rigidbody_leaves_its_collider_static_where_it_was()
+    {
+        var shelf = PhysicsScene.Box("Shelf", Vector2.Zero, new Vector2(4f, 1f), gravity: true);
+        host.Run(5);
+        Object.Destroy(shelf);
+        host.Step();
+        var y = shelf.transform.position.Y;
+        var ball = PhysicsScene.Ball("Ball", new Vector2(0f, y + 2f), gravity: true);
+
+        host.Run(60);
+
+        Assert.Equal(y, shelf.transform.position.Y);
+        Assert.Null(shelf.GetComponent<Collider>()!.attachedRigidbody);
+        Assert.Equal(y + 1f, ball.transform.position.Y, 1);
+    }
+
+    [Fact]
+    public void A_collider_switched_off_lets_bodies_through_until_switched_on()
+    {
+        var floor = PhysicsScene.StaticBox("Floor", Vector2.Zero, new Vector2(4f, 1f));
+        floor.enabled = false;
+        var ball = PhysicsScene.Ball("Ball", new Vector2(0f, 0f), gravity: true);
+        host.Run(10);
+        Assert.True(ball.transform.position.Y < 0f);
+
+        floor.transform.position = new Vector3(0f, ball.transform.position.Y - 3f, 0f);
+        floor.enabled = true;
+        host.Run(80);
+
+        Assert.Equal(floor.transform.position.Y + 1f, ball.transform.position.Y, 1);
     }
 
     [Fact]
