@@ -29,6 +29,8 @@ public abstract class Collider : Behaviour, IEngineComponent
 
     internal bool registered;
     internal bool shapeDirty = true;
+    private PhysicsEventKind listeners;
+    private int listenersStep = -1;
     internal bool poseDirty = true;
 
     public bool isTrigger
@@ -88,6 +90,17 @@ public abstract class Collider : Behaviour, IEngineComponent
 
     /// <summary>Throws when the configured size cannot make a shape.</summary>
     internal abstract void Validate();
+
+    /// <summary>What this collider's receivers listen for, worked out once per step.</summary>
+    internal PhysicsEventKind Listeners(int step)
+    {
+        if (listenersStep != step)
+        {
+            listenersStep = step;
+            listeners = PhysicsDispatcher.ListenersOf(this, boundBody);
+        }
+        return listeners;
+    }
 
     internal string Describe() => isAttached ? $"'{transform.GetPath()}' ({GetType().Name})" : GetType().Name;
 

@@ -21,7 +21,7 @@ internal sealed class ContactTracker
 
     private static readonly ContactPoint[] noPoints = [];
 
-    private readonly Dictionary<(Collider, Collider), Pair> pairs = new();
+    private readonly Dictionary<long, Pair> pairs = new(); // keyed by both instance ids, cheap to hash
     private int stamp;
 
     public int pairCount => pairs.Count;
@@ -38,55 +38,61 @@ internal sealed class ContactTracker
                 continue;
             if (!IsLive(ca) || !IsLive(cb))
                 continue;
-            var swapped = ca.GetInstanceID() > cb.GetInstanceID();
+            if ((ca.Listeners(stamp) | cb.Listeners(stamp)) == PhysicsEventKind.None)
+                continue; // nobody would hear about this pair: a pile of crates costs no bookkeeping
+            var (ida, idb) = (ca.GetInstanceID(), cb.GetInstanceID());
+            var swapped = ida > idb;
             var (a, b) = swapped ? (cb, ca) : (ca, cb);
+            var key = swapped ? Key(idb, ida) : Key(ida, idb);
             var trigger = c.FixtureA.IsSensor || c.FixtureB.IsSensor;
-            if (pairs.TryGetValue((a, b), out var pair))
+            if (pairs.TryGetValue(key, out var pair))
             {
                 if (pair.stamp == stamp)
                     continue; // another fixture of the same colliders (a capsule's parts)
                 if (pair.trigger == trigger)
                 {
                     pair.stamp = stamp;
-                    into.Add(Make(trigger ? PhysicsEventKind.TriggerStay : PhysicsEventKind.CollisionStay, pair, c, swapped, entering: false));
+                    Add(into, trigger ? PhysicsEventKind.TriggerStay : PhysicsEventKind.CollisionStay, pair, c, swapped, entering: false);
                     continue;
                 }
                 // The pair turned from trigger to solid or back: it leaves as what it was.
-                into.Add(Make(pair.trigger ? PhysicsEventKind.TriggerExit : PhysicsEventKind.CollisionExit, pair, null, false, entering: false));
+                Add(into, pair.trigger ? PhysicsEventKind.TriggerExit : PhysicsEventKind.CollisionExit, pair, null, false, entering: false);
             }
             pair = new Pair { a = a, b = b, bodyA = a.boundBody, bodyB = b.boundBody, trigger = trigger, stamp = stamp };
-            pairs[(a, b)] = pair;
+            pairs[key] = pair;
             if (trigger)
             {
-                into.Add(Make(PhysicsEventKind.TriggerEnter, pair, null, false, entering: true));
-                into.Add(Make(PhysicsEventKind.TriggerStay, pair, null, false, entering: true));
+                Add(into, PhysicsEventKind.TriggerEnter, pair, null, false, entering: true);
+                Add(into, PhysicsEventKind.TriggerStay, pair, null, false, entering: true);
             }
             else
             {
-                into.Add(Make(PhysicsEventKind.CollisionEnter, pair, c, swapped, entering: true));
+                Add(into, PhysicsEventKind.CollisionEnter, pair, c, swapped, entering: true);
             }
         }
         foreach (var (key, pair) in pairs)
         {
             if (pair.stamp == stamp)
                 continue;
-            into.Add(Make(pair.trigger ? PhysicsEventKind.TriggerExit : PhysicsEventKind.CollisionExit, pair, null, false, entering: false));
+            Add(into, pair.trigger ? PhysicsEventKind.TriggerExit : PhysicsEventKind.CollisionExit, pair, null, false, entering: false);
             pairs.Remove(key);
         }
     }
 
+    private static long Key(int low, int high) => ((long)high << 32) | (uint)low;
+
     private static bool IsLive(Collider c) => c.registered && !c.isDestroyed;
 
-    private static PhysicsEvent Make(PhysicsEventKind kind, Pair pair, Contact? contact, bool swapped, bool entering)
+    /// <summary>Captures a notification, unless no behaviour on either side listens for it.</summary>
+    private void Add(List<PhysicsEvent> into, PhysicsEventKind kind, Pair pair, Contact? contact, bool swapped, bool entering)
     {
+        if (((pair.a.Listeners(stamp) | pair.b.Listeners(stamp)) & kind) == 0)
+            return;
         var va = Velocity(pair.bodyA, entering);
         var vb = Velocity(pair.bodyB, entering);
         ContactPoint[]? pa = null, pb = null;
         if (kind is PhysicsEventKind.CollisionEnter or PhysicsEventKind.CollisionStay or PhysicsEventKind.CollisionExit)
         {
-            var wanted = PhysicsDispatcher.Wants(pair.a, pair.bodyA, kind) || PhysicsDispatcher.Wants(pair.b, pair.bodyB, kind);
-            if (!wanted)
-                return new PhysicsEvent(PhysicsEventKind.None, pair.a, pair.b, null, null, default, default, null, null);
             if (contact is null)
             {
                 pa = pb = noPoints;
@@ -106,7 +112,7 @@ internal sealed class ContactTracker
                 }
             }
         }
-        return new PhysicsEvent(kind, pair.a, pair.b, pair.bodyA, pair.bodyB, va, vb, pa, pb);
+        into.Add(new PhysicsEvent(kind, pair.a, pair.b, pair.bodyA, pair.bodyB, va, vb, pa, pb));
     }
 
     private static Vector2 Velocity(Rigidbody? rb, bool beforeStep)

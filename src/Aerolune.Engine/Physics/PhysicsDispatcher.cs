@@ -11,27 +11,34 @@ namespace Aerolune.Engine.Physics;
 internal static class PhysicsDispatcher
 {
     private static readonly ConcurrentDictionary<Type, PhysicsEventKind> listened = new();
-    private static readonly List<Component> buffer = new();
+    private static readonly List<MonoBehaviour> buffer = new();
 
-    public static bool Wants(Collider self, Rigidbody? body, PhysicsEventKind kind)
-        => ObjectWants(self.gameObject, kind) || (body is not null && body.gameObject != self.gameObject && ObjectWants(body.gameObject, kind));
-
-    private static bool ObjectWants(GameObject go, PhysicsEventKind kind)
+    /// <summary>What the behaviours on a collider's object and its body's object listen for.</summary>
+    public static PhysicsEventKind ListenersOf(Collider self, Rigidbody? body)
     {
-        foreach (var c in go.Components)
+        var mask = ObjectListens(self.gameObject);
+        if (body is not null && body.gameObject != self.gameObject)
+            mask |= ObjectListens(body.gameObject);
+        return mask;
+    }
+
+    private static PhysicsEventKind ObjectListens(GameObject go)
+    {
+        var mask = PhysicsEventKind.None;
+        var components = go.Components; // by index: an interface foreach would allocate per pair and step
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is MonoBehaviour mb && (Listened(mb.GetType()) & kind) != 0)
-                return true;
+            if (components[i] is MonoBehaviour mb)
+                mask |= Listened(mb.GetType());
         }
-        return false;
+        return mask;
     }
 
     public static void Dispatch(List<PhysicsEvent> events)
     {
-        foreach (var e in events)
+        for (var i = 0; i < events.Count; i++)
         {
-            if (e.kind == PhysicsEventKind.None)
-                continue;
+            var e = events[i];
             Deliver(e, e.a, e.bodyA, e.b, e.bodyB, e.velocityB - e.velocityA, e.pointsForA);
             Deliver(e, e.b, e.bodyB, e.a, e.bodyA, e.velocityA - e.velocityB, e.pointsForB);
         }
@@ -52,18 +59,17 @@ internal static class PhysicsDispatcher
         if (go.isDestroyed || !go.activeInHierarchy)
             return;
         buffer.Clear();
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is MonoBehaviour mb && (Listened(mb.GetType()) & kind) != 0)
-                buffer.Add(c);
+            if (components[i] is MonoBehaviour mb && (Listened(mb.GetType()) & kind) != 0)
+                buffer.Add(mb);
         }
-        if (buffer.Count == 0)
-            return;
-        // Receivers may add or remove components; work from the copy.
-        var receivers = buffer.ToArray();
-        foreach (var c in receivers)
+        // Receivers may add or remove components, so they are called from this copy; delivery never
+        // nests (no step runs inside a notification), so one shared buffer serves.
+        for (var i = 0; i < buffer.Count; i++)
         {
-            var mb = (MonoBehaviour)c;
+            var mb = buffer[i];
             if (mb.isDestroyed || !go.activeInHierarchy)
                 continue;
             try

@@ -110,14 +110,11 @@ internal sealed class PhysicsWorld : IEngineSubsystem
             if (rb.body is not null)
                 rb.FinishStep();
         }
+        // Receivers cannot start another step, so the list stays untouched while it is delivered.
         events.Clear();
         tracker.Collect(w.ContactList, events);
-        if (events.Count > 0)
-        {
-            var batch = events.ToArray();
-            events.Clear();
-            PhysicsDispatcher.Dispatch([.. batch]);
-        }
+        PhysicsDispatcher.Dispatch(events);
+        events.Clear();
     }
 
     /// <summary>Objects destroyed earlier in this frame leave the simulation before it steps again.</summary>
