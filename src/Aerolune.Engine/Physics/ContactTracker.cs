@@ -79,6 +79,15 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>
+    /// Who listens; for exits from the bodies the pair had, because a collider that went away has
+    /// already left its body and the body's object still expects to hear of it.
+    /// </summary>
+    private PhysicsEventKind Listening(Pair pair, PhysicsEventKind kind)
+        => kind is PhysicsEventKind.TriggerExit or PhysicsEventKind.CollisionExit
+            ? PhysicsDispatcher.ListenersOf(pair.a, pair.bodyA) | PhysicsDispatcher.ListenersOf(pair.b, pair.bodyB)
+            : pair.a.Listeners(stamp) | pair.b.Listeners(stamp);
+
     private static long Key(int low, int high) => ((long)high << 32) | (uint)low;
 
     private static bool IsLive(Collider c) => c.registered && !c.isDestroyed;
@@ -86,7 +95,7 @@ internal sealed class ContactTracker
     /// <summary>Captures a notification, unless no behaviour on either side listens for it.</summary>
     private void Add(List<PhysicsEvent> into, PhysicsEventKind kind, Pair pair, Contact? contact, bool swapped, bool entering)
     {
-        if (((pair.a.Listeners(stamp) | pair.b.Listeners(stamp)) & kind) == 0)
+        if ((Listening(pair, kind) & kind) == 0)
             return;
         var va = Velocity(pair.bodyA, entering);
         var vb = Velocity(pair.bodyB, entering);

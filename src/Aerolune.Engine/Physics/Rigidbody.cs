@@ -319,9 +319,14 @@ public sealed class Rigidbody : Component, IEngineComponent
             ApplyMass();
         if (b.BodyType == BodyType.Dynamic)
         {
-            var v = PhysicsConvert.ToVector2(b.LinearVelocity) + pendingVelocityChange + pendingAcceleration * dt;
             if (pendingVelocityChange != Vector2.Zero || pendingAcceleration != Vector2.Zero)
-                b.LinearVelocity = PhysicsConvert.ToAether(v);
+            {
+                var v = PhysicsConvert.ToVector2(b.LinearVelocity) + pendingVelocityChange + pendingAcceleration * dt;
+                if (PhysicsConvert.IsFinite(v))
+                    b.LinearVelocity = PhysicsConvert.ToAether(v);
+                else
+                    Debug.LogError($"Dropped pushes on the rigidbody of '{Path()}' that would overflow its velocity.");
+            }
         }
         else if (moveTarget is { } target)
         {

@@ -77,6 +77,28 @@ public class RigidbodyTests : EngineTest
         Assert.True(float.IsFinite(rb.transform.position.X) && float.IsFinite(rb.transform.position.Y));
     }
 
+    [Theory]
+    [InlineData("impulse")]
+    [InlineData("velocity")]
+    [InlineData("teleport")]
+    public void A_body_that_fell_asleep_wakes_when_code_acts_on_it(string how)
+    {
+        var rb = PhysicsScene.Box("Crate", Vector2.Zero);
+        host.Run(60);
+        Assert.True(rb.IsSleeping());
+
+        switch (how)
+        {
+            case "impulse": rb.AddForce(new Vector3(1f, 0f, 0f), ForceMode.Impulse); break;
+            case "velocity": rb.velocity = new Vector3(1f, 0f, 0f); break;
+            case "teleport": rb.transform.position = new Vector3(-1f, 0f, 0f); rb.velocity = new Vector3(1f, 0f, 0f); break;
+        }
+        host.Run(10);
+
+        Assert.False(rb.IsSleeping());
+        Assert.Equal(how == "teleport" ? -0.8f : 0.2f, rb.transform.position.X, 3);
+    }
+
     [Fact]
     public void Time_scale_slows_the_number_of_steps()
     {

@@ -88,6 +88,24 @@ public class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void The_rigidbody_above_a_switched_off_collider_hears_it_leave()
+    {
+        var balloon = new GameObject("Balloon");
+        balloon.AddComponent<Rigidbody>().useGravity = false;
+        var bodyLog = balloon.AddComponent<ContactLog>();
+        var basket = new GameObject("Basket");
+        basket.transform.SetParent(balloon.transform);
+        var collider = basket.AddComponent<BoxCollider>();
+        PhysicsScene.StaticBox("Wind Region", Vector2.Zero, Vector2.One, trigger: true);
+        host.Run(2);
+
+        collider.enabled = false;
+        host.Run(2);
+
+        Assert.Equal((1, 1), (bodyLog.enters, bodyLog.exits));
+    }
+
+    [Fact]
     public void Moving_a_static_sensor_onto_a_resting_body_detects_it()
     {
         var rb = PhysicsScene.Box("Balloon", Vector2.Zero);
