@@ -54,4 +54,31 @@ public class FixedJointTests : EngineTest
 
         Assert.Equal(4f, lamp.transform.position.Y, 1);
     }
+
+    [Fact]
+    public void Each_copy_of_a_welded_template_welds_its_own_parts()
+    {
+        var template = new GameObject("Balloon", inScene: false);
+        var envelope = template.AddComponent<Rigidbody>();
+        template.AddComponent<BoxCollider>();
+        var basketObject = new GameObject("Basket", inScene: false);
+        basketObject.transform.SetParentDetached(template.transform);
+        basketObject.transform.localPosition = new Vector3(0f, -1f, 0f);
+        basketObject.AddComponent<BoxCollider>();
+        basketObject.AddComponent<Rigidbody>();
+        basketObject.AddComponent<FixedJoint>().connectedBody = envelope;
+
+        var first = Object.Instantiate(template);
+        var second = Object.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        host.Run(25);
+
+        foreach (var copy in new[] { first, second })
+        {
+            var joint = copy.GetComponentInChildren<FixedJoint>()!;
+            Assert.Same(copy.GetComponent<Rigidbody>(), joint.connectedBody);
+            var offset = joint.transform.position - copy.transform.position;
+            Assert.Equal(new Vector3(0f, -1f, 0f), offset, new Vector3Comparer(0.02f));
+        }
+        Assert.True(first.transform.position.Y < -0.5f, "the welded copies fall as one");
+    }
 }

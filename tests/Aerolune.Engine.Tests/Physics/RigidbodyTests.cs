@@ -195,6 +195,22 @@ public class RigidbodyTests : EngineTest
     }
 
     [Fact]
+    public void A_kinematic_body_moved_with_MovePosition_reaches_its_target_and_pushes_what_it_meets()
+    {
+        var pusher = PhysicsScene.Box("Piston", Vector2.Zero);
+        pusher.isKinematic = true;
+        var crate = PhysicsScene.Box("Crate", new Vector2(1.5f, 0f));
+        var x = 0f;
+        pusher.gameObject.AddComponent<FixedDriver>().onFixedUpdate = () => pusher.MovePosition(new Vector3(x += 0.05f, 0f, 0f));
+
+        host.Run(30);
+
+        Assert.Equal(1.5f, pusher.transform.position.X, 4);
+        Assert.Equal(Vector3.Zero, pusher.velocity);
+        Assert.True(crate.transform.position.X > 2.4f, $"the crate stayed at {crate.transform.position.X}");
+    }
+
+    [Fact]
     public void Moving_the_transform_of_a_dynamic_body_teleports_it_and_keeps_its_velocity()
     {
         var rb = PhysicsScene.Box("Balloon", Vector2.Zero);
