@@ -39,14 +39,20 @@ public sealed partial class Rigidbody
         {
             body.SetTransform(PhysicsConvert.ToAether(p), referenceAngle);
             body.Awake = true;
+            world.WakeBodiesTouching(body); // what rests where it lands must notice it
         }
         frozenPosition = body.Position;
-        depth = 0;
+        var newDepth = 0;
+        followsBodyAbove = false;
         for (var a = t.parent; a is not null; a = a.parent)
-            depth++;
-        if (t.parent != lastParent)
+        {
+            newDepth++;
+            followsBodyAbove |= a.gameObject.GetComponent<Rigidbody>() is { registered: true };
+        }
+        if (t.parent != lastParent || newDepth != depth)
         {
             lastParent = t.parent;
+            depth = newDepth;
             world.MarkOrderDirty();
         }
     }
@@ -102,6 +108,12 @@ public sealed partial class Rigidbody
                 var to = new AVector2(x, y);
                 b.SetTransformIgnoreContacts(ref to, b.Rotation);
             }
+        }
+        if (followsBodyAbove && b.BodyType != BodyType.Dynamic)
+        {
+            // A held part under a simulated body is carried by its parent's transform: follow it next step.
+            poseDirty = true;
+            return;
         }
         if (b.BodyType == BodyType.Static || !b.Awake)
             return;

@@ -24,6 +24,7 @@ public sealed partial class Rigidbody : Component, IEngineComponent
     internal bool poseDirty = true;
     internal bool massDirty = true;
     internal int depth;
+    private bool followsBodyAbove;
     internal Transform? lastParent;
 
     /// <summary>The velocity handed to the solver this step, the approach speed of contacts that begin in it.</summary>

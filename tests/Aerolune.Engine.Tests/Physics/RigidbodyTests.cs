@@ -257,6 +257,23 @@ public class RigidbodyTests : EngineTest
     }
 
     [Fact]
+    public void A_held_part_under_a_flying_body_is_carried_along_and_still_collides_there()
+    {
+        var balloon = PhysicsScene.Box("Balloon", Vector2.Zero);
+        var ring = PhysicsScene.Box("Fever Ring", new Vector2(2f, 0f));
+        ring.isKinematic = true;
+        ring.transform.SetParent(balloon.transform);
+        var crate = PhysicsScene.Box("Crate", new Vector2(2f, 2f)); // met halfway
+        balloon.gameObject.AddComponent<FixedDriver>().onFixedUpdate = () => balloon.velocity = new Vector3(0f, 2f, 0f);
+
+        host.Run(50);
+
+        Assert.Equal(2f, balloon.transform.position.Y, 2);
+        Assert.Equal(new Vector3(2f, 2f, 0f), ring.transform.position, new Vector3Comparer(1e-3f));
+        Assert.True(crate.transform.position.Y > 2.7f, $"the carried part should push the crate up, it is at {crate.transform.position.Y}");
+    }
+
+    [Fact]
     public void Removing_the_rigidbody_leaves_its_collider_static_where_it_was()
     {
         var shelf = PhysicsScene.Box("Shelf", Vector2.Zero, new Vector2(4f, 1f), gravity: true);
