@@ -182,11 +182,11 @@ public abstract class Collider : Behaviour, IEngineComponent
 
     private void Rebuild()
     {
-        shapeDirty = false;
         RemoveFixtures();
         var body = boundBody?.body ?? staticBody;
         if (body is null)
-            return;
+            return; // the body is not made yet (its transform was not usable): try again next step
+        shapeDirty = false;
         var t = transform;
         var scale = t.lossyScale;
         var matrix = t.localToWorldMatrix;
@@ -223,8 +223,8 @@ public abstract class Collider : Behaviour, IEngineComponent
         RemoveFixtures();
         if (staticBody is not null)
         {
-            if (staticBody.World is not null)
-                world.aether.Remove(staticBody);
+            if (staticBody.World is { } owner && owner == world.aether)
+                owner.Remove(staticBody);
             staticBody = null;
         }
         boundBody?.boundColliders.Remove(this);

@@ -68,8 +68,8 @@ public sealed class FixedJoint : Component, IEngineComponent
 
     internal void Release(PhysicsWorld world)
     {
-        if (weld is not null && weld.World is not null)
-            world.aether.Remove(weld);
+        if (weld is not null && weld.World is { } owner && owner == world.aether)
+            owner.Remove(weld);
         weld = null;
         weldedA = weldedB = null;
     }

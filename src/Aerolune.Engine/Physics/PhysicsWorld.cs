@@ -223,6 +223,13 @@ internal sealed class PhysicsWorld : IEngineSubsystem
 
     public void OnWorldReset()
     {
+        // Anything still listed belongs to the dropped world; it must not reach into the next one.
+        foreach (var rb in bodies)
+            rb.registered = false;
+        foreach (var c in colliders)
+            c.registered = false;
+        foreach (var j in joints)
+            j.registered = false;
         bodies.Clear();
         colliders.Clear();
         joints.Clear();

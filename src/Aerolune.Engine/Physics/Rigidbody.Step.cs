@@ -187,8 +187,8 @@ public sealed partial class Rigidbody
         pendingAngularVelocity = body.AngularVelocity;
         foreach (var c in boundColliders)
             c.fixtures.Clear();
-        if (body.World is not null)
-            world.aether.Remove(body);
+        if (body.World is { } owner && owner == world.aether)
+            owner.Remove(body);
         body = null;
         poseDirty = true;
     }
