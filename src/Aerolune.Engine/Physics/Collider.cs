@@ -76,13 +76,6 @@ public abstract class Collider : Behaviour, IEngineComponent
     /// <summary>The world-space box around the shape, from the transform as it is now.</summary>
     public Bounds bounds => ComputeBounds(transform.localToWorldMatrix, transform.lossyScale);
 
-    /// <summary>The point of this collider nearest to <paramref name="position"/> (the position itself when inside).</summary>
-    public Vector3 ClosestPoint(Vector3 position)
-    {
-        var b = bounds;
-        return new Vector3(Math.Clamp(position.X, b.min.X, b.max.X), Math.Clamp(position.Y, b.min.Y, b.max.Y), position.Z);
-    }
-
     internal abstract Bounds ComputeBounds(Matrix4x4 toWorld, Vector3 lossyScale);
 
     /// <summary>The shapes in the frame of a body at <paramref name="origin"/> turned by <paramref name="angle"/>.</summary>
