@@ -242,6 +242,23 @@ public class RigidbodyTests : EngineTest
     }
 
     [Fact]
+    public void A_turned_model_spins_about_the_world_z_axis_and_keeps_its_tilt()
+    {
+        var rb = PhysicsScene.Box("Gondola", Vector2.Zero);
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+        rb.transform.rotation = facing;
+        rb.angularDrag = 0f;
+        rb.angularVelocity = new Vector3(0f, 0f, 1f);
+
+        host.Run(10);
+
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 10 * Step) * facing;
+        var comparer = new Vector3Comparer(1e-3f);
+        Assert.Equal(Vector3.Transform(Vector3.UnitZ, expected), rb.transform.forward, comparer);
+        Assert.Equal(Vector3.Transform(Vector3.UnitX, expected), rb.transform.right, comparer);
+    }
+
+    [Fact]
     public void A_body_under_a_body_takes_its_world_pose_after_its_parent_moved()
     {
         var basket = PhysicsScene.Box("Basket", new Vector2(0f, -1f)); // registered first on purpose
