@@ -27,6 +27,8 @@ public class SaveFileCodecBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        // The benchmark host is generated without the project's opt-in, so switch it on before first use.
+        AppContext.SetSwitch("System.Runtime.Serialization.EnableUnsafeBinaryFormatterSerialization", true);
         save = Record == "default"
             ? new BalloonSaveData2 { version = 2 }
             : new BalloonSaveData2
