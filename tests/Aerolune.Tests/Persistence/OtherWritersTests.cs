@@ -136,4 +136,26 @@ public class OtherWritersTests
 
         Assert.Empty(SaveDataSerializer.TryDeserialize(bytes)!.purchasedProductDict!);
     }
+
+    [Fact]
+    public void Members_declared_as_plain_objects_may_carry_typed_primitives_and_texts()
+    {
+        var members = SaveMembers.Select(m => m.Kind == Primitive || m.Name == "noticeData" ? (m.Name, ObjectKind, (object?)null) : m).ToArray();
+        var bytes = new StreamBuilder().Header().Library(2).Class(1, "BalloonSaveData2", 2, members)
+            .ScInt(-3, new ScInt(2).value).ClassWithId(-4, -3).Int32(new ScInt(0).value)
+            .TypedBool(true).TypedBool(false).Null().TypedBool(false).TypedBool(true)
+            .ClassWithId(-5, -3).Int32(new ScInt(0).value).ClassWithId(-6, -3).Int32(new ScInt(0).value)
+            .Language(-7, 1)
+            .Reference(8).TypedBool(false).Null().Null().TypedBool(true)
+            .Class(8, "NoticeData", 2, ("title", ObjectKind, null), ("text", StringKind, null), ("detailUrl", StringKind, null))
+            .Text(9, "t").Null().Text(10, "u")
+            .End();
+
+        var save = SaveDataSerializer.TryDeserialize(bytes);
+
+        Assert.NotNull(save);
+        Assert.Equal((true, false, false, false, true, true), (save.muteBgmAudioSource, save.muteSfxAudioSource, save.notchSupport, save.performanceMode, save.alwaysOn, save.cheatMode));
+        Assert.Equal(BalloonLanguageCode.Ja, save.languageCode);
+        Assert.Equal(("t", (string?)null, "u"), (save.noticeData!.title, save.noticeData.text, save.noticeData.detailUrl));
+    }
 }

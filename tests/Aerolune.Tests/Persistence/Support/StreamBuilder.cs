@@ -9,7 +9,7 @@ namespace Aerolune.Tests.Persistence.Support;
 /// </summary>
 internal sealed class StreamBuilder
 {
-    public const byte Primitive = 0, StringKind = 1, SystemClass = 3, ClassKind = 4, PrimitiveArray = 7;
+    public const byte Primitive = 0, StringKind = 1, ObjectKind = 2, SystemClass = 3, ClassKind = 4, PrimitiveArray = 7;
     public const byte BooleanType = 1, ByteType = 2, Int32Type = 8;
 
     private readonly MemoryStream buffer = new();
@@ -167,6 +167,15 @@ internal sealed class StreamBuilder
 
     public StreamBuilder Int32(int value)
     {
+        output.Write(value);
+        return this;
+    }
+
+    /// <summary>A primitive that names its own type, as an object-typed member carries it.</summary>
+    public StreamBuilder TypedBool(bool value)
+    {
+        output.Write((byte)8);
+        output.Write(BooleanType);
         output.Write(value);
         return this;
     }
