@@ -39,6 +39,9 @@ public class Texture2D : Object
 
     public void Apply() => version++;
 
+    /// <summary>The pixels as a PNG file's bytes.</summary>
+    public byte[] EncodeToPNG() => PngEncoder.Encode(width, height, pixels);
+
     internal ReadOnlySpan<Color32> RawPixels => pixels;
 
     internal Span<Color32> WritablePixels => pixels;
