@@ -12,6 +12,9 @@ public static class Time
     /// <summary>Scaled seconds since the game started (at the current fixed step while inside the fixed steps).</summary>
     public static float time { get; internal set; }
 
+    /// <summary>The game clock at full precision, for waits that must not drift.</summary>
+    public static double timeAsDouble { get; internal set; }
+
     public static float deltaTime { get; internal set; }
 
     public static float unscaledTime { get; internal set; }
@@ -46,6 +49,7 @@ public static class Time
 
     internal static void Reset()
     {
+        timeAsDouble = 0;
         time = deltaTime = unscaledTime = unscaledDeltaTime = fixedTime = 0f;
         scale = 1f;
         fixedDelta = 0.02f;

@@ -14,7 +14,7 @@ internal static class World
     private static readonly TickList lateUpdaters = new();
     private static readonly List<MonoBehaviour> startQueue = new();
     private static readonly List<Object> destroyQueue = new();
-    private static readonly List<(Object target, float time)> delayedDestroys = new();
+    private static readonly List<(Object target, double time)> delayedDestroys = new();
     private static readonly List<IEngineSubsystem> subsystems = new();
 
     public static IReadOnlyList<GameObject> Roots => roots;
@@ -113,7 +113,7 @@ internal static class World
 
     public static void RunLateUpdates() => lateUpdaters.Run(static mb => mb.LateUpdate());
 
-    public static void ScheduleDestroy(Object target, float time) => delayedDestroys.Add((target, time));
+    public static void ScheduleDestroy(Object target, double time) => delayedDestroys.Add((target, time));
 
     /// <summary>Marks an object (and, for a game object, its whole subtree) destroyed; removal follows later.</summary>
     public static void MarkForDestroy(Object obj)
@@ -146,11 +146,11 @@ internal static class World
             MarkTree(child);
     }
 
-    public static void ProcessDelayedDestroys(float now)
+    public static void ProcessDelayedDestroys(double now)
     {
         for (var i = delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (delayedDestroys[i].time <= now)
+            if (delayedDestroys[i].time <= now + 1e-6)
             {
                 var target = delayedDestroys[i].target;
                 delayedDestroys.RemoveAt(i);

@@ -8,6 +8,9 @@ namespace Aerolune.Engine.Coroutines;
 /// </summary>
 internal static class CoroutineScheduler
 {
+    // Waits end within this many seconds of their due time, so float frame times do not add a frame.
+    private const double TimeTolerance = 1e-6;
+
     private static readonly List<Coroutine> running = new();
 
     // Per-routine wait data, kept beside the handle so that yield instructions stay immutable.
@@ -44,7 +47,7 @@ internal static class CoroutineScheduler
     public static void ResumeAfterUpdate() => ResumeWhere(static (co, w) => w.kind switch
     {
         WaitKind.NextFrame => Time.frameCount > w.frame,
-        WaitKind.Seconds => Time.frameCount > w.frame && Time.time >= w.until,
+        WaitKind.Seconds => Time.frameCount > w.frame && Time.timeAsDouble + TimeTolerance >= w.until,
         WaitKind.Custom => !((CustomYieldInstruction)co.waitingOn!).keepWaiting,
         WaitKind.Routine => ((Coroutine)co.waitingOn!).isDone,
         _ => false,
@@ -123,7 +126,7 @@ internal static class CoroutineScheduler
                     Wait(co, WaitKind.NextFrame, null);
                     return;
                 case WaitForSeconds seconds:
-                    Wait(co, WaitKind.Seconds, null, Time.time + seconds.seconds);
+                    Wait(co, WaitKind.Seconds, null, Time.timeAsDouble + seconds.seconds);
                     return;
                 case WaitForEndOfFrame:
                     Wait(co, WaitKind.EndOfFrame, null);
@@ -152,7 +155,7 @@ internal static class CoroutineScheduler
         }
     }
 
-    private static void Wait(Coroutine co, WaitKind kind, object? on, float until = 0f)
+    private static void Wait(Coroutine co, WaitKind kind, object? on, double until = 0)
     {
         co.waitingOn = on;
         waits[co] = new WaitState(kind, Time.frameCount, until);
@@ -186,5 +189,5 @@ internal static class CoroutineScheduler
         Custom,
     }
 
-    private readonly record struct WaitState(WaitKind kind, int frame, float until);
+    private readonly record struct WaitState(WaitKind kind, int frame, double until);
 }

@@ -76,6 +76,7 @@ public sealed class EngineLoop
             fixedClock += step;
             Time.fixedTime = (float)fixedClock;
             Time.time = (float)fixedClock;
+            Time.timeAsDouble = fixedClock;
             Time.deltaTime = (float)step;
             World.RunFixedUpdates();
             foreach (var s in World.Subsystems.ToArray())
@@ -89,6 +90,7 @@ public sealed class EngineLoop
         // 3. Update.
         clock += scaledDelta;
         Time.time = (float)clock;
+        Time.timeAsDouble = clock;
         Time.deltaTime = (float)scaledDelta;
         World.RunPendingStarts();
         World.RunUpdates();
@@ -99,7 +101,7 @@ public sealed class EngineLoop
         World.RunLateUpdates();
 
         // 5. Removal and scene loads.
-        World.ProcessDelayedDestroys(Time.time);
+        World.ProcessDelayedDestroys(Time.timeAsDouble);
         World.FlushDestroyed();
         SceneManager.ProcessPendingLoad();
         foreach (var s in World.Subsystems.ToArray())
