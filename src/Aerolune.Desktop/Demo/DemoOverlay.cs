@@ -8,7 +8,7 @@ internal sealed class DemoOverlay : IOverlayDrawer
 {
     public void Draw(DrawContext context)
     {
-        var k = context.width / (float)ScreenViewport.ReferenceWidth;
+        var k = context.width / (float)CanvasScreen.DefaultWidth;
         Rectangle R(float x, float y, float w, float h) => new(x * k, y * k, w * k, h * k);
         var fonts = context.fonts;
 

@@ -31,7 +31,7 @@ internal sealed class WindowHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(ScreenViewport.ReferenceWidth, ScreenViewport.ReferenceHeight, Title);
+        Raylib.InitWindow(CanvasScreen.DefaultWidth, CanvasScreen.DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Aerolune could not open a window (is a display available?). Use --headless to run without one.");
@@ -109,7 +109,7 @@ internal sealed class WindowHost
     {
         var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         renderer!.letterbox = box;
-        ScreenViewport.SetSize(box.width, box.height);
+        CanvasScreen.SetSize(Math.Max(1, box.width), Math.Max(1, box.height));
     }
 
     /// <summary>The sound device, or silence (said once in the log) when there is none.</summary>

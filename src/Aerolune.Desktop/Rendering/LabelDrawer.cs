@@ -34,16 +34,16 @@ internal static class LabelDrawer
     }
 
     /// <summary>The anchor as fractions of the block: 0 left/top, 1 right/bottom.</summary>
-    private static (float x, float y) Anchor(TextMeshAnchor anchor) => anchor switch
+    private static (float x, float y) Anchor(TextAnchor anchor) => anchor switch
     {
-        TextMeshAnchor.UpperLeft => (0f, 0f),
-        TextMeshAnchor.UpperCenter => (0.5f, 0f),
-        TextMeshAnchor.UpperRight => (1f, 0f),
-        TextMeshAnchor.MiddleLeft => (0f, 0.5f),
-        TextMeshAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextMeshAnchor.MiddleRight => (1f, 0.5f),
-        TextMeshAnchor.LowerLeft => (0f, 1f),
-        TextMeshAnchor.LowerCenter => (0.5f, 1f),
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
         _ => (1f, 1f),
     };
 }

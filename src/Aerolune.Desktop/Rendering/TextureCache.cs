@@ -42,7 +42,7 @@ internal sealed unsafe class TextureCache : IDisposable
             pixels.Slice((source.height - 1 - y) * source.width, source.width).CopyTo(top.AsSpan(y * source.width, source.width));
         fixed (Color32* data = top)
         {
-            var image = new Image { Data = data, Width = source.width, Height = source.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = data, Width = source.width, Height = source.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             return texture;

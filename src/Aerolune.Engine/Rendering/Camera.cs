@@ -1,3 +1,5 @@
+using Aerolune.Engine.UI;
+
 namespace Aerolune.Engine.Rendering;
 
 /// <summary>
@@ -33,15 +35,15 @@ public sealed class Camera : Behaviour, IEngineComponent
     /// <summary>Width over height; follows the viewport unless set.</summary>
     public float aspect
     {
-        get => aspectOverride ?? ScreenViewport.aspect;
+        get => aspectOverride ?? ((float)CanvasScreen.width / CanvasScreen.height);
         set => aspectOverride = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "The aspect ratio must be positive.");
     }
 
     public void ResetAspect() => aspectOverride = null;
 
-    public int pixelWidth => ScreenViewport.width;
+    public int pixelWidth => CanvasScreen.width;
 
-    public int pixelHeight => ScreenViewport.height;
+    public int pixelHeight => CanvasScreen.height;
 
     /// <summary>The first enabled camera tagged MainCamera, else the first enabled camera; null when there is none.</summary>
     public static Camera? main

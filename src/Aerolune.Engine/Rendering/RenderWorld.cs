@@ -1,3 +1,5 @@
+using Aerolune.Engine.UI;
+
 namespace Aerolune.Engine.Rendering;
 
 /// <summary>
@@ -71,6 +73,6 @@ internal sealed class RenderWorld : IEngineSubsystem
         trails.Clear();
         labels.Clear();
         particleSystems.Clear();
-        ScreenViewport.Reset();
+        CanvasScreen.Reset();
     }
 }

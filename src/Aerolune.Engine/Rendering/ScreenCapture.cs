@@ -1,3 +1,5 @@
+using Aerolune.Engine.UI;
+
 namespace Aerolune.Engine.Rendering;
 
 /// <summary>
@@ -27,7 +29,7 @@ public static class ScreenCapture
 
     private static Texture2D Blank()
     {
-        var texture = new Texture2D(ScreenViewport.width, ScreenViewport.height) { name = "Screenshot" };
+        var texture = new Texture2D(CanvasScreen.width, CanvasScreen.height) { name = "Screenshot" };
         texture.WritablePixels.Fill(new Color32(0, 0, 0, 255));
         texture.Apply();
         return texture;

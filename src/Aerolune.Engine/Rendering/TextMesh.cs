@@ -1,3 +1,5 @@
+using Aerolune.Engine.UI;
+
 namespace Aerolune.Engine.Rendering;
 
 /// <summary>
@@ -16,7 +18,7 @@ public sealed class TextMesh : Behaviour, IEngineComponent
 
     public Color color = Color.white;
 
-    public TextMeshAnchor anchor = TextMeshAnchor.MiddleCenter;
+    public TextAnchor anchor = TextAnchor.MiddleCenter;
 
     /// <summary>The font; null uses the game's default font.</summary>
     public Font? font;
