@@ -63,8 +63,9 @@ internal static class DemoScene
         motion.orb = orb.transform;
         motion.orbCentre = new Vector3(0f, 2.2f, 1f);
 
+        DemoUi.Build();
         if (host?.renderer is { } renderer)
-            renderer.overlay = new DemoOverlay();
+            renderer.overlay = new Rendering.UI.CanvasDrawer();
     }
 
     private static GameObject Shape(PrimitiveType type, Vector3 position, Color color)
