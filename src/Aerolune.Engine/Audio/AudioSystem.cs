@@ -34,8 +34,12 @@ internal sealed class AudioSystem : IEngineSubsystem
     void IEngineSubsystem.OnAfterDestroy()
     {
         backend.Update();
+        // Mute and output groups are plain fields: their effect is applied once a frame.
         foreach (var s in sources)
+        {
             s.Prune();
+            s.RefreshVolume();
+        }
     }
 
     void IEngineSubsystem.OnWorldReset()
