@@ -20,7 +20,7 @@ public static class Program
         {
             if (options.headless)
                 return HeadlessRun.Run(options);
-            return new WindowHost(options, dataDirectory).Run(static host => DemoScene.Build(host));
+            return new WindowHost(options, dataDirectory).Run(static session => DemoScene.Build(session));
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
         {

@@ -10,7 +10,7 @@ internal static class DemoScene
 {
     public const string Title = "에어로룬 Aerolune — 시작하기 Start";
 
-    public static void Build(WindowHost? host)
+    public static void Build(WindowSession? session)
     {
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
@@ -63,8 +63,14 @@ internal static class DemoScene
         motion.orb = orb.transform;
         motion.orbCentre = new Vector3(0f, 2.2f, 1f);
 
+        var ambience = new GameObject("Ambience").AddComponent<AudioSource>();
+        ambience.clip = AudioClip.Load("Sounds/AmbientLoop.wav");
+        ambience.loop = true;
+        ambience.volume = 0.4f;
+        ambience.Play();
+
         DemoUi.Build();
-        if (host?.renderer is { } renderer)
+        if (session?.renderer is { } renderer)
             renderer.overlay = new Rendering.UI.CanvasDrawer();
     }
 

@@ -8,41 +8,82 @@ namespace Aerolune.Desktop.Rendering;
 /// </summary>
 internal sealed class FlatShader : IDisposable
 {
+    // Lighting per vertex: every face's vertices carry the face's normal, so a face is one flat shade
+    // and the fragment stage only multiplies colours (it is the costly part under software rendering).
+    private const string Lighting = """
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        float Shade(vec3 world, vec3 normal)
+        {
+            vec3 n = normalize(normal);
+            if (dot(n, viewPos - world) < 0.0) n = -n;
+            return 0.58 + 0.5 * max(dot(n, -lightDir), 0.0);
+        }
+        """;
+
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        out vec3 fragWorld;
+        uniform mat4 matNormal;
+        uniform vec2 texOffset;
+        uniform vec2 texScale;
         out vec2 fragTexCoord;
+        out float fragShade;
+        """ + Lighting + """
         void main()
         {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragTexCoord = vertexTexCoord;
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragShade = Shade(world, (matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragTexCoord = vertexTexCoord * texScale + texOffset;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment = """
         #version 330
-        in vec3 fragWorld;
         in vec2 fragTexCoord;
+        in float fragShade;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 lightDir;
-        uniform vec2 texOffset;
-        uniform vec2 texScale;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
-            if (dot(n, viewPos - fragWorld) < 0.0) n = -n;
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec4 tex = texture(texture0, fragTexCoord * texScale + texOffset);
-            vec3 lit = colDiffuse.rgb * tex.rgb * (0.58 + 0.5 * diffuse);
-            finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a * tex.a);
+            vec4 tex = texture(texture0, fragTexCoord);
+            finalColor = vec4(min(colDiffuse.rgb * tex.rgb * fragShade, vec3(1.0)), colDiffuse.a * tex.a);
+        }
+        """;
+
+    // Instanced: the colour rides in the instance matrix's unused bottom row (affine transforms leave it 0, 0, 0, 1).
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        """ + Lighting + """
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec3 world = (m * vec4(vertexPosition, 1.0)).xyz;
+            fragColor = vec4(min(tint.rgb * Shade(world, mat3(m) * vertexNormal), vec3(1.0)), tint.a);
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
+    private const string InstancedFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 
@@ -50,16 +91,23 @@ internal sealed class FlatShader : IDisposable
     private readonly int lightDirLoc;
     private readonly int offsetLoc;
     private readonly int scaleLoc;
+    private readonly int instancedViewPosLoc;
+    private readonly int instancedLightDirLoc;
 
-    public FlatShader()
+    public unsafe FlatShader()
     {
         shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(shader))
+        instanced = Raylib.LoadShaderFromMemory(InstancedVertex, InstancedFragment);
+        if (!Raylib.IsShaderValid(shader) || !Raylib.IsShaderValid(instanced))
             throw new InvalidOperationException("The flat-shading shader did not compile on this graphics driver.");
         viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
         lightDirLoc = Raylib.GetShaderLocation(shader, "lightDir");
         offsetLoc = Raylib.GetShaderLocation(shader, "texOffset");
         scaleLoc = Raylib.GetShaderLocation(shader, "texScale");
+        instancedViewPosLoc = Raylib.GetShaderLocation(instanced, "viewPos");
+        instancedLightDirLoc = Raylib.GetShaderLocation(instanced, "lightDir");
+        // Raylib feeds instance matrices to the attribute found at the model-matrix location.
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
         // The sun shines from above, a little left and from the camera's side.
         SetLight(Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f)));
         SetTextureTransform(Vector2.Zero, Vector2.One);
@@ -67,10 +115,21 @@ internal sealed class FlatShader : IDisposable
 
     public Shader shader { get; }
 
-    /// <summary>The direction the light travels, in game axes.</summary>
-    public void SetLight(Vector3 direction) => Raylib.SetShaderValue(shader, lightDirLoc, direction.ToRaylib(), ShaderUniformDataType.Vec3);
+    /// <summary>The same look for many untextured objects in one draw call.</summary>
+    public Shader instanced { get; }
 
-    public void SetViewPosition(Vector3 gamePosition) => Raylib.SetShaderValue(shader, viewPosLoc, gamePosition.ToRaylib(), ShaderUniformDataType.Vec3);
+    /// <summary>The direction the light travels, in game axes.</summary>
+    public void SetLight(Vector3 direction)
+    {
+        Raylib.SetShaderValue(shader, lightDirLoc, direction.ToRaylib(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(instanced, instancedLightDirLoc, direction.ToRaylib(), ShaderUniformDataType.Vec3);
+    }
+
+    public void SetViewPosition(Vector3 gamePosition)
+    {
+        Raylib.SetShaderValue(shader, viewPosLoc, gamePosition.ToRaylib(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(instanced, instancedViewPosLoc, gamePosition.ToRaylib(), ShaderUniformDataType.Vec3);
+    }
 
     public void SetTextureTransform(Vector2 offset, Vector2 scale)
     {
@@ -78,5 +137,9 @@ internal sealed class FlatShader : IDisposable
         Raylib.SetShaderValue(shader, scaleLoc, scale, ShaderUniformDataType.Vec2);
     }
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(instanced);
+    }
 }

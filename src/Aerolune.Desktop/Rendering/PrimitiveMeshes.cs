@@ -24,8 +24,34 @@ internal sealed class PrimitiveMeshes : IDisposable
     /// <summary>Applied before the object's world matrix (row-vector order).</summary>
     public Matrix4x4 LocalAdjust(PrimitiveType type) => local[(int)type];
 
+    private static unsafe void FlattenNormals(Mesh mesh)
+    {
+        // Raylib builds spheres and cylinders as separate triangles with smooth normals; give each
+        // triangle its face's normal instead, so the shapes show facets.
+        if (mesh.Indices != null || mesh.Normals == null)
+            return;
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        for (var t = 0; t + 2 < mesh.VertexCount; t += 3)
+        {
+            var a = new Vector3(v[t * 3], v[t * 3 + 1], v[t * 3 + 2]);
+            var b = new Vector3(v[t * 3 + 3], v[t * 3 + 4], v[t * 3 + 5]);
+            var c = new Vector3(v[t * 3 + 6], v[t * 3 + 7], v[t * 3 + 8]);
+            var face = Vector3.Cross(b - a, c - a);
+            face = face.LengthSquared() > 1e-20f ? Vector3.Normalize(face) : Vector3.UnitY;
+            for (var k = 0; k < 3; k++)
+            {
+                n[(t + k) * 3] = face.X;
+                n[(t + k) * 3 + 1] = face.Y;
+                n[(t + k) * 3 + 2] = face.Z;
+            }
+        }
+        Raylib.UpdateMeshBuffer(mesh, 2, n, mesh.VertexCount * 3 * sizeof(float), 0);
+    }
+
     private void Add(PrimitiveType type, Mesh mesh, Matrix4x4 adjust)
     {
+        FlattenNormals(mesh);
         meshes[(int)type] = mesh;
         local[(int)type] = adjust;
     }
