@@ -17,6 +17,9 @@ internal sealed record CommandLineOptions
     /// <summary>The demo scene of primitives and UI widgets (the default until the game has its own scenes).</summary>
     public bool demo { get; init; } = true;
 
+    /// <summary>The window's starting size in screen units; the portrait 720 × 1280 when not given.</summary>
+    public (int width, int height)? windowSize { get; init; }
+
     /// <summary>Start in full screen instead of the portrait window.</summary>
     public bool fullscreen { get; init; }
 

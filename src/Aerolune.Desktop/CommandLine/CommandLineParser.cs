@@ -17,6 +17,7 @@ internal static class CommandLineParser
           --frames N          stop after N frames
           --screenshot PATH   write a PNG of the frame after --frames (default 60), then exit
           --fullscreen        start in full screen (F11 toggles)
+          --window-size WxH   start with a window of W by H (default 720x1280)
           --demo              show the demo scene (the default)
 
         In the window: F11 toggles full screen, F12 writes a screenshot to the data directory.
@@ -50,6 +51,15 @@ internal static class CommandLineParser
                     if (!TryValue(args, ref i, out var shot))
                         return Error("--screenshot needs a file path.");
                     options = options with { screenshotPath = Path.GetFullPath(shot) };
+                    break;
+                case "--window-size":
+                    if (!TryValue(args, ref i, out var sizeText))
+                        return Error("--window-size needs a size such as 720x1280.");
+                    var parts = sizeText.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w <= 0 || h <= 0)
+                        return Error($"--window-size needs a width and height such as 720x1280, not '{sizeText}'.");
+                    options = options with { windowSize = (w, h) };
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var text))

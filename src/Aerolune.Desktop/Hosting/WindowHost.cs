@@ -23,7 +23,7 @@ internal sealed class WindowHost
 
     public int Run(Action<WindowSession> buildScene)
     {
-        using var session = WindowSession.Open(vsync: true);
+        using var session = WindowSession.Open(vsync: true, size: options.windowSize);
         if (session is null)
             return 1;
         if (options.fullscreen)

@@ -36,11 +36,12 @@ internal sealed class WindowSession : IDisposable
     public EngineLoop loop { get; }
 
     /// <summary>Opens the window titled Aerolune; null (after saying why) when there is no display.</summary>
-    public static WindowSession? Open(bool vsync, int targetFps = 120)
+    public static WindowSession? Open(bool vsync, int targetFps = 120, (int width, int height)? size = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags((vsync ? ConfigFlags.VSyncHint : 0) | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(CanvasScreen.DefaultWidth, CanvasScreen.DefaultHeight, WindowHost.Title);
+        var (width, height) = size ?? (CanvasScreen.DefaultWidth, CanvasScreen.DefaultHeight);
+        Raylib.InitWindow(width, height, WindowHost.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Aerolune could not open a window (is a display available?). Use --headless to run without one.");
@@ -50,7 +51,6 @@ internal sealed class WindowSession : IDisposable
         FontCache? fonts = null;
         try
         {
-            Raylib.SetWindowMinSize(90, 160);
             // Escape belongs to the game (back), not to raylib's close shortcut.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(targetFps);

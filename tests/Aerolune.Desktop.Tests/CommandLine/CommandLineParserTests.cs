@@ -17,6 +17,9 @@ public class CommandLineParserTests
         { ["--frames", "99999999999"], 2, "positive whole number" },
         { ["--screenshot"], 2, "--screenshot needs a file path" },
         { ["--data-dir", "--headless"], 2, "--data-dir needs a directory" },
+        { ["--window-size", "720"], 2, "not '720'" },
+        { ["--window-size", "0x100"], 2, "not '0x100'" },
+        { ["--window-size"], 2, "--window-size needs a size" },
     };
 
     [Theory]
@@ -32,13 +35,14 @@ public class CommandLineParserTests
     [Fact]
     public void Options_combine_and_paths_become_absolute()
     {
-        var result = CommandLineParser.Parse(["--headless", "--frames", "60", "--screenshot", "shot.png", "--data-dir", "saves"]);
+        var result = CommandLineParser.Parse(["--headless", "--frames", "60", "--screenshot", "shot.png", "--data-dir", "saves", "--window-size", "360X640"]);
         Assert.True(result.shouldRun);
         var o = result.options!;
         Assert.True(o.headless);
         Assert.Equal(60, o.frames);
         Assert.Equal(Path.GetFullPath("shot.png"), o.screenshotPath);
         Assert.Equal(Path.GetFullPath("saves"), o.dataDirectory);
+        Assert.Equal((360, 640), o.windowSize);
     }
 
     [Theory]

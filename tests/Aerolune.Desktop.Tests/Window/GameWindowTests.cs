@@ -44,6 +44,18 @@ public class GameWindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.All(png.pixels.Take(png.width * 4), p => Assert.Equal(0xFFu, p & 0xFF));
     }
 
+    [SkippableTheory]
+    [InlineData("1000x600", 338, 600)] // landscape: bars at the sides
+    [InlineData("20x20", 11, 20)]      // tiny: still a frame, no crash
+    public void Other_window_sizes_letterbox_the_portrait_frame(string size, int width, int height)
+    {
+        var shot = Path.Combine(temp.FullName, $"{size}.png");
+        var result = GameProcess.Run(GameProcess.GameDirectory(), display, Timeout, "--window-size", size, "--frames", "10", "--screenshot", shot, "--data-dir", temp.FullName);
+        Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
+        var png = PngFile.Read(shot);
+        Assert.Equal((width, height), (png.width, png.height));
+    }
+
     [SkippableFact]
     public void Without_a_sound_device_the_window_game_runs_silent_and_says_so_at_most_once()
     {
