@@ -71,7 +71,7 @@ public class WindowFrameBenchmark
         {
             var panel = new GameObject($"Panel {i}");
             panel.transform.SetParent(canvas.transform, false);
-            var image = panel.AddComponent<Engine.UI.Image>();
+            var image = panel.AddComponent<Aerolune.Engine.UI.Image>();
             image.color = new Color(1f, 1f, 1f, 0.6f);
             image.rectTransform.sizeDelta = new Vector2(300f, 40f);
             image.rectTransform.anchoredPosition = new Vector2(i % 2 * 320f - 160f, i / 2 * 48f - 600f);
