@@ -81,6 +81,8 @@ internal static class DemoUi
         var toggleObject = new GameObject("Sound Toggle");
         toggleObject.transform.SetParent(panelObject.transform, false);
         Place(toggleObject.AddComponent<RectTransform>(), new Vector2(0.5f, 1f), new Vector2(0f, -350f), new Vector2(520f, 48f));
+        // A clear hit area, so the label takes clicks as well as the box.
+        toggleObject.AddComponent<Engine.UI.Image>().color = Color.clear;
         var toggleBox = Box(toggleObject.transform, "Background", box, Blue, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(48f, 48f));
         var mark = Box(toggleBox.transform, "Checkmark", null, Color.white, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
         mark.sprite = check;
