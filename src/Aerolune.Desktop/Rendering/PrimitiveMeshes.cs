@@ -11,7 +11,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         Add(PrimitiveType.Cube, Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
-        Add(PrimitiveType.Sphere, Raylib.GenMeshSphere(0.5f, 10, 14), Matrix4x4.Identity);
+        Add(PrimitiveType.Sphere, Raylib.GenMeshSphere(0.5f, 8, 12), Matrix4x4.Identity);
         // Raylib's cylinder stands on y = 0; the engine's is centred, 2 tall.
         Add(PrimitiveType.Cylinder, Raylib.GenMeshCylinder(0.5f, 2f, 14), Matrix4x4.CreateTranslation(0f, -1f, 0f));
         // Raylib's plane lies in x-z; the quad stands in x-y facing the camera.
