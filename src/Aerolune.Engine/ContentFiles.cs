@@ -1,10 +1,34 @@
+using Aerolune.Engine.Scenes;
+
 namespace Aerolune.Engine;
 
-/// <summary>Where the game's content folder is: beside the executable unless the host says otherwise.</summary>
-public static class ContentFiles
+/// <summary>Turns the paths sounds, fonts and images are named by into files: absolute as given, relative under the content folder.</summary>
+internal static class ContentFiles
 {
-    public static string root { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public static string Resolve(string path)
+    {
+        if (Path.IsPathRooted(path))
+            return path;
+        return Content.PathOf(path) ?? Path.GetFullPath(path);
+    }
 
-    /// <summary>An absolute path as given; a relative one under <see cref="root"/>.</summary>
-    public static string Resolve(string path) => Path.IsPathRooted(path) ? path : Path.GetFullPath(Path.Combine(root, path));
+    /// <summary>
+    /// The file an asset reference names: the path as written under the content folder, else under
+    /// <c>Resources</c>, trying <paramref name="extensions"/> when it has none; null when nothing is there.
+    /// </summary>
+    public static string? FindAsset(string path, params string[] extensions)
+    {
+        if (Content.PathOf(path) is { } direct && File.Exists(direct))
+            return direct;
+        if (Content.ResourceFile(path, "") is { } resource && File.Exists(resource))
+            return resource;
+        if (Path.HasExtension(path))
+            return null;
+        foreach (var ext in extensions)
+        {
+            if (Content.PathOf(path + ext) is { } withExt && File.Exists(withExt))
+                return withExt;
+        }
+        return Content.FindResourceFile(path, extensions);
+    }
 }

@@ -21,9 +21,8 @@ public class WindowFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var root = FindContent();
-        if (root is not null)
-            ContentFiles.root = root;
+        if (FindContent() is { } root)
+            Content.SetRoot(root);
         EngineLoop.ResetEngine();
         session = WindowSession.Open(vsync: false, targetFps: 0)
             ?? throw new InvalidOperationException("No display: run the benchmark under xvfb-run.");

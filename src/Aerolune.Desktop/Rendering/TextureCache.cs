@@ -49,32 +49,6 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Reads an image file into an engine texture; a missing or unreadable file is an error naming it.</summary>
-    public static Engine.Rendering.Texture2D LoadFile(string path)
-    {
-        var full = ContentFiles.Resolve(path);
-        if (!File.Exists(full))
-            throw new FileNotFoundException($"Texture file {full} does not exist.", full);
-        var image = Raylib.LoadImage(full);
-        if (image.Data == null)
-            throw new InvalidDataException($"Texture file {full} could not be decoded.");
-        try
-        {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var texture = new Engine.Rendering.Texture2D(image.Width, image.Height) { path = full, name = Path.GetFileNameWithoutExtension(full) };
-            var src = new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height);
-            var dst = texture.WritablePixels;
-            for (var y = 0; y < image.Height; y++)
-                src.Slice(y * image.Width, image.Width).CopyTo(dst.Slice((image.Height - 1 - y) * image.Width, image.Width));
-            texture.Apply();
-            return texture;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
     public void Dispose()
     {
         foreach (var e in all)

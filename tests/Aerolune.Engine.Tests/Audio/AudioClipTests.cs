@@ -1,3 +1,5 @@
+using Aerolune.Engine.Scenes;
+
 namespace Aerolune.Engine.Tests.Audio;
 
 public class AudioClipTests : EngineTest
@@ -40,16 +42,22 @@ public class AudioClipTests : EngineTest
     [Fact]
     public void Relative_paths_are_found_under_the_content_folder()
     {
-        var root = ContentFiles.root;
         try
         {
-            ContentFiles.root = files.Path("");
+            Content.SetRoot(files.Path(""));
             files.Wave("Horn.wav", 0.1f);
             Assert.Equal(files.Path("Horn.wav"), AudioClip.Load("Horn.wav").path);
+
+            // Content files name sounds by path, with or without the extension.
+            Directory.CreateDirectory(files.Path("Sounds"));
+            files.Wave(System.IO.Path.Combine("Sounds", "GoalIn.wav"), 0.3f);
+            Assert.Equal(0.3f, Resources.Load<AudioClip>("Sounds/GoalIn.wav")!.length, 3);
+            Assert.NotNull(Resources.Load<AudioClip>("Sounds/GoalIn"));
+            Assert.Null(Resources.Load<AudioClip>("Sounds/Nothing"));
         }
         finally
         {
-            ContentFiles.root = root;
+            Content.SetRoot(null);
         }
     }
 }
