@@ -29,6 +29,9 @@ internal sealed class FontCache : IDisposable
         codepointArray = codepoints.Order().ToArray();
     }
 
+    /// <summary>How many characters the atlases are built for; it grows when a text brings new ones.</summary>
+    public int glyphCount => codepointArray.Length;
+
     /// <summary>Adds the text's characters to every atlas (rebuilt the next time one is used).</summary>
     public void Require(string text)
     {

@@ -20,6 +20,22 @@ internal sealed class UiTextDrawer
 
     private readonly record struct Piece(string text, Raylib_cs.Color color, float size, bool bold, float width);
 
+    /// <summary>Everything a label's layout depends on; while it holds, last frame's layout is drawn again.</summary>
+    private readonly record struct LayoutKey(object lines, float fontSize, float scale, float width, float boxHeight, float alpha,
+        Engine.Rendering.Font? font, FontStyle style, HorizontalWrapMode wrap, bool bestFit, int minSize, int maxSize, float lineSpacing);
+
+    private sealed class CachedLayout
+    {
+        public LayoutKey key;
+        public List<List<Piece>> lines = new();
+        public float size;
+        public float[] lineHeights = [];
+        public float[] lineWidths = [];
+        public int glyphCount;
+    }
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, CachedLayout> layouts = new();
+
     public void Begin(int viewportHeight) => height = viewportHeight;
 
     /// <summary>Draws the label; returns the right end of its last line in viewport pixels (where a caret goes).</summary>
@@ -32,22 +48,20 @@ internal sealed class UiTextDrawer
         var boxHeight = corners[1].Y - corners[0].Y;
         var scale = label.canvas?.scaleFactor ?? 1f;
         var alpha = drawColor.a / MathF.Max(label.color.a, 1e-4f);
-        var lines = overrideText is null ? label.GetLines() : RichText.Plain(overrideText, label.color);
-
-        var size = label.fontSize * scale;
-        var laidOut = Layout(label, lines, size, scale, width, alpha);
-        if (label.resizeTextForBestFit)
+        var cached = layouts.GetOrCreateValue(label);
+        var key = new LayoutKey(overrideText ?? (object)label.GetLines(), label.fontSize, scale, width, boxHeight, alpha, label.font, label.fontStyle,
+            label.horizontalOverflow, label.resizeTextForBestFit, label.resizeTextMinSize, label.resizeTextMaxSize, label.lineSpacing);
+        // A rebuilt atlas changes glyph widths, so the layout is redone then too.
+        if (cached.key != key || cached.glyphCount != fonts.glyphCount)
         {
-            size = label.resizeTextMaxSize * scale;
-            laidOut = Layout(label, lines, size, scale, width, alpha);
-            while (size > label.resizeTextMinSize * scale && !Fits(laidOut, label, width, boxHeight))
-            {
-                size = MathF.Max(label.resizeTextMinSize * scale, size - 2f * scale);
-                laidOut = Layout(label, lines, size, scale, width, alpha);
-            }
+            var lines = overrideText is null ? label.GetLines() : RichText.Plain(overrideText, label.color);
+            LayOut(cached, label, lines, scale, width, boxHeight, alpha);
+            cached.key = key;
+            cached.glyphCount = fonts.glyphCount;
         }
-
-        var lineHeights = laidOut.Select(l => (l.Count == 0 ? size : l.Max(static p => p.size)) * label.lineSpacing).ToArray();
+        var laidOut = cached.lines;
+        var size = cached.size;
+        var lineHeights = cached.lineHeights;
         var total = lineHeights.Sum();
         var (ax, ay) = Align(label.alignment);
         var y = top + (boxHeight - total) * ay;
@@ -56,7 +70,7 @@ internal sealed class UiTextDrawer
         {
             if (label.verticalOverflow == VerticalWrapMode.Truncate && i > 0 && y + lineHeights[i] - top > boxHeight + 0.5f)
                 break;
-            var lineWidth = laidOut[i].Sum(static p => p.width);
+            var lineWidth = cached.lineWidths[i];
             var x = left + (width - lineWidth) * ax;
             foreach (var piece in laidOut[i])
             {
@@ -72,6 +86,26 @@ internal sealed class UiTextDrawer
             y += lineHeights[i];
         }
         return end;
+    }
+
+    private void LayOut(CachedLayout into, Text label, IReadOnlyList<RichTextLine> lines, float scale, float width, float boxHeight, float alpha)
+    {
+        var size = label.fontSize * scale;
+        var laidOut = Layout(label, lines, size, scale, width, alpha);
+        if (label.resizeTextForBestFit)
+        {
+            size = label.resizeTextMaxSize * scale;
+            laidOut = Layout(label, lines, size, scale, width, alpha);
+            while (size > label.resizeTextMinSize * scale && !Fits(laidOut, label, width, boxHeight))
+            {
+                size = MathF.Max(label.resizeTextMinSize * scale, size - 2f * scale);
+                laidOut = Layout(label, lines, size, scale, width, alpha);
+            }
+        }
+        into.lines = laidOut;
+        into.size = size;
+        into.lineHeights = laidOut.Select(l => (l.Count == 0 ? size : l.Max(static p => p.size)) * label.lineSpacing).ToArray();
+        into.lineWidths = laidOut.Select(static l => l.Sum(static p => p.width)).ToArray();
     }
 
     private static bool Fits(List<List<Piece>> lines, Text label, float width, float boxHeight)
