@@ -9,9 +9,10 @@ public abstract class Component : Object
 
     public Transform transform => gameObject.transform;
 
-    public new string name
+    /// <summary>A component shares its object's name.</summary>
+    public override string name
     {
-        get => gameObject.name;
+        get => owner?.name ?? "";
         set => gameObject.name = value;
     }
 

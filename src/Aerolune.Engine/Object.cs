@@ -16,7 +16,7 @@ public abstract class Object
 
     private readonly int instanceId;
 
-    public string name { get; set; } = "";
+    public virtual string name { get; set; } = "";
 
     /// <summary>True from the moment <see cref="Destroy(Object, float)"/> took effect.</summary>
     public bool isDestroyed { get; internal set; }
