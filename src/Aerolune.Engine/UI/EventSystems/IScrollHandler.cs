@@ -1,0 +1,7 @@
+namespace Aerolune.Engine.UI.EventSystems;
+
+/// <summary>Called when the mouse wheel turns over it.</summary>
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

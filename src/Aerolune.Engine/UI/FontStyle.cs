@@ -1,0 +1,9 @@
+namespace Aerolune.Engine.UI;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}

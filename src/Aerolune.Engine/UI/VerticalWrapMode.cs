@@ -1,0 +1,8 @@
+namespace Aerolune.Engine.UI;
+
+/// <summary>Whether lines below the rectangle are cut off or drawn anyway.</summary>
+public enum VerticalWrapMode
+{
+    Truncate,
+    Overflow,
+}
