@@ -11,6 +11,12 @@ public sealed class FontManager : MonoBehaviour
     /// <summary>The shared instance, published by the persistent scene's singleton registry.</summary>
     public static FontManager? instance;
 
+    /// <summary>The first character of every source-string reference.</summary>
+    public const char ReferenceMark = '\\';
+
+    /// <summary>How the sheet writes a line break: the two characters backslash and n.</summary>
+    public const string LineBreakSequence = "\\n";
+
     public Font? koreanFont;
     public Font? japaneseFont;
     public Font? simplifiedChineseFont;
@@ -34,7 +40,7 @@ public sealed class FontManager : MonoBehaviour
     {
         key = "";
         index = -1;
-        if (strRef == null || strRef.Length < 2 || strRef[0] != '\\')
+        if (strRef == null || strRef.Length < 2 || strRef[0] != ReferenceMark)
             return false;
 
         int p = strRef.LastIndexOf('#');
@@ -92,7 +98,7 @@ public sealed class FontManager : MonoBehaviour
         }
 
         string text = row.str[index - 1];
-        return text.Replace("\\n", "\n", StringComparison.Ordinal);
+        return text.Replace(LineBreakSequence, "\n", StringComparison.Ordinal);
     }
 
     private static BalloonLanguageCode CurrentLanguage() =>
