@@ -33,13 +33,8 @@ internal static class ObjectCloner
         }
 
         var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
-        var copy = CloneTree(sourceRoot.transform, map);
+        var copy = CloneDetached(sourceRoot, map);
         copy.name = sourceRoot.name + "(Clone)";
-        foreach (var (source, target) in map)
-        {
-            if (source is Component sc && target is Component tc)
-                CopyFields(sc, tc, map);
-        }
 
         var t = copy.transform;
         if (parent is not null)
@@ -72,6 +67,21 @@ internal static class ObjectCloner
             GameObject => (T)(Object)copy,
             _ => (T)map[original],
         };
+    }
+
+    /// <summary>
+    /// A copy of the tree outside every scene, with no lifecycle calls and the same names
+    /// (template instances inside content files are made this way).
+    /// </summary>
+    internal static GameObject CloneDetached(GameObject sourceRoot, Dictionary<Object, Object> map)
+    {
+        var copy = CloneTree(sourceRoot.transform, map);
+        foreach (var (source, target) in map)
+        {
+            if (source is Component sc && target is Component tc)
+                CopyFields(sc, tc, map);
+        }
+        return copy;
     }
 
     private static GameObject CloneTree(Transform source, Dictionary<Object, Object> map)

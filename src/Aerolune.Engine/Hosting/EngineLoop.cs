@@ -52,6 +52,7 @@ public sealed class EngineLoop
             unscaledDelta = 0f;
         if (SynchronizationContext.Current != context)
             SynchronizationContext.SetSynchronizationContext(context);
+        MainThreadContext.running = context;
 
         Time.frameCount++;
         unscaledClock += unscaledDelta;
@@ -127,6 +128,7 @@ public sealed class EngineLoop
     {
         foreach (var mb in Object.FindObjectsOfType<MonoBehaviour>())
             Lifecycle.Invoke(mb, static b => b.OnApplicationQuit());
+        Settings.PlayerPrefs.SaveIfDirty();
     }
 
     /// <summary>Returns the process to a clean engine state: no objects, clock at zero (tests and hosts).</summary>
@@ -136,6 +138,7 @@ public sealed class EngineLoop
         SceneManager.Reset();
         Time.Reset();
         quitRequested = false;
+        MainThreadContext.running = null;
         Devices.Input.Reset();
     }
 }

@@ -13,6 +13,9 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public bool isMainThread => Environment.CurrentManagedThreadId == mainThreadId;
 
+    /// <summary>The context of the loop that ran the latest frame; null before the first frame and after a reset.</summary>
+    internal static MainThreadContext? running { get; set; }
+
     public override void Post(SendOrPostCallback d, object? state) => queue.Enqueue((d, state));
 
     public override void Send(SendOrPostCallback d, object? state)

@@ -11,7 +11,7 @@ public static class SceneManager
     private static PendingLoad? pending;
     private static Scene active = new("");
 
-    /// <summary>The content-backed scenes; set by the host.</summary>
+    /// <summary>The content-backed scenes; content/Scenes unless a host or test sets another source.</summary>
     public static ISceneSource? source { get; set; }
 
     public static event Action<Scene>? sceneLoaded;
@@ -21,7 +21,7 @@ public static class SceneManager
     /// <summary>Registers a scene built by code (tests, tools); it takes precedence over content.</summary>
     public static void RegisterScene(string name, Action build) => codeScenes[name] = build;
 
-    public static bool Exists(string name) => codeScenes.ContainsKey(name) || (source?.Exists(name) ?? false);
+    public static bool Exists(string name) => codeScenes.ContainsKey(name) || ContentSource().Exists(name);
 
     /// <summary>
     /// Asks for <paramref name="sceneName"/> at the end of this frame. Content scenes are built at
@@ -35,11 +35,14 @@ public static class SceneManager
             pending = new PendingLoad(sceneName, build, null);
             return;
         }
-        if (source is null || !source.Exists(sceneName))
-            throw new SceneLoadException(sceneName, $"Scene '{sceneName}' couldn't be loaded because it is not among the game's scenes.");
-        var roots = source.Build(sceneName);
+        var content = ContentSource();
+        if (!content.Exists(sceneName))
+            throw new SceneLoadException(sceneName, $"Scene '{sceneName}' couldn't be loaded because it is not among the game's scenes{(content is ContentSceneSource ? $" (there is no {ContentSceneSource.FileName(sceneName)})" : "")}.");
+        var roots = content.Build(sceneName);
         pending = new PendingLoad(sceneName, null, roots);
     }
+
+    private static ISceneSource ContentSource() => source ??= new ContentSceneSource();
 
     public static bool isLoadPending => pending is not null;
 
@@ -73,6 +76,7 @@ public static class SceneManager
         pending = null;
         active = new Scene("");
         sceneLoaded = null;
+        Resources.UnloadAll(); // loaded templates are process state too; a reset reads the files again
     }
 
     private sealed record PendingLoad(string name, Action? build, IReadOnlyList<GameObject>? roots);

@@ -1,0 +1,8 @@
+namespace Aerolune.Engine.Scenes;
+
+internal enum ContentFileKind
+{
+    Scene,
+    Template,
+    DataAsset,
+}

@@ -1,0 +1,65 @@
+using System.Text.Json;
+
+namespace Aerolune.Engine.Scenes;
+
+/// <summary>Reads a content file as JSON (comments and trailing commas allowed), failing with the file and the line.</summary>
+internal static class ContentJson
+{
+    private static readonly JsonDocumentOptions options = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 256,
+    };
+
+    public static JsonDocument Read(string fullPath, string displayPath)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(fullPath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ContentLocation(displayPath).Error("the file does not exist", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentLocation(displayPath).Error($"the file cannot be read ({e.Message})", e);
+        }
+        return Parse(bytes, displayPath);
+    }
+
+    public static JsonDocument Parse(ReadOnlyMemory<byte> bytes, string displayPath)
+    {
+        try
+        {
+            return JsonDocument.Parse(bytes, options);
+        }
+        catch (JsonException e)
+        {
+            var line = (e.LineNumber ?? 0) + 1;
+            var position = (e.BytePositionInLine ?? 0) + 1;
+            throw new ContentLocation(displayPath).Error($"malformed JSON at line {line}, position {position}: {FirstSentence(e.Message)}", e);
+        }
+    }
+
+    /// <summary>"a string", "a number"… for messages that say what was found instead.</summary>
+    public static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Array => $"an array of {value.GetArrayLength()}",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    private static string FirstSentence(string message)
+    {
+        // System.Text.Json appends its own "LineNumber: … | BytePositionInLine: …" which we already give.
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut >= 0 ? message[..cut] : message).TrimEnd();
+    }
+}

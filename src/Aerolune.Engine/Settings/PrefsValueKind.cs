@@ -1,0 +1,8 @@
+namespace Aerolune.Engine.Settings;
+
+internal enum PrefsValueKind
+{
+    Int,
+    Float,
+    String,
+}

@@ -1,0 +1,5 @@
+namespace Aerolune.Engine.Tests.Scenes.Fixtures;
+
+public abstract class TplAbstractPart : MonoBehaviour
+{
+}

@@ -1,0 +1,7 @@
+namespace Aerolune.Engine.Tests.Scenes.Fixtures;
+
+public enum TplKind
+{
+    Small,
+    Large,
+}

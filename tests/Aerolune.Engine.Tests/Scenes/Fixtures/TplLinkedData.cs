@@ -1,0 +1,6 @@
+namespace Aerolune.Engine.Tests.Scenes.Fixtures;
+
+public sealed class TplLinkedData : ScriptableObject
+{
+    public TplLinkedData? next;
+}

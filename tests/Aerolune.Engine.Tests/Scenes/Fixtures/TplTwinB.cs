@@ -1,0 +1,8 @@
+namespace Aerolune.Engine.Tests.Scenes.Fixtures;
+
+public static class TplTwinB
+{
+    public sealed class TplTwin : MonoBehaviour
+    {
+    }
+}
