@@ -1,8 +1,8 @@
 namespace Aerolune.Data;
 
 /// <summary>
-/// Where the built-in sheet "Data/Balloon" and the downloaded sheet's cache files are found.
-/// The two providers are the only ties to the engine's resources and data directory.
+/// Where the built-in sheet "Data/Balloon" and the downloaded sheet's cache files are found: the
+/// engine's resources and the persistent data directory, unless a tool or test points elsewhere.
 /// </summary>
 public static class BuiltInSheet
 {
@@ -11,10 +11,10 @@ public static class BuiltInSheet
     public static readonly string[] CacheFileNames = ["Balloon.bytes", "Balloon.bytes.etag", "Balloon.bytes.hash"];
 
     /// <summary>The bytes of the built-in sheet resource, or null when the resource is missing.</summary>
-    public static Func<byte[]?> BytesProvider { get; set; } = static () => null;
+    public static Func<byte[]?> BytesProvider { get; set; } = static () => Resources.Load<TextAsset>(ResourcePath)?.bytes;
 
     /// <summary>The application's persistent data directory, or null when there is none.</summary>
-    public static Func<string?> PersistentDataPath { get; set; } = static () => null;
+    public static Func<string?> PersistentDataPath { get; set; } = static () => Application.persistentDataPath;
 
     /// <summary>Deletes the downloaded sheet and its side files; missing files are no error.</summary>
     public static void DeleteAllCaches()

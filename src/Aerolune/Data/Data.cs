@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Aerolune.Data;
 
 /// <summary>
@@ -27,10 +25,10 @@ public sealed class Data : MonoBehaviour
     }
 
     /// <summary>Korean devices show the Korean dictionary, every other device the English one.</summary>
-    public void ChangeLanguageBySystemLanguage() => CurrentLanguageCode = LanguageForSystem(CultureInfo.CurrentUICulture);
+    public void ChangeLanguageBySystemLanguage() => CurrentLanguageCode = LanguageFor(Application.systemLanguage);
 
-    public static BalloonLanguageCode LanguageForSystem(CultureInfo systemCulture) =>
-        systemCulture.TwoLetterISOLanguageName == "ko" ? BalloonLanguageCode.Ko : BalloonLanguageCode.En;
+    public static BalloonLanguageCode LanguageFor(SystemLanguage systemLanguage) =>
+        systemLanguage == SystemLanguage.Korean ? BalloonLanguageCode.Ko : BalloonLanguageCode.En;
 
     /// <summary>
     /// Drops any downloaded sheet and reads the built-in one. A failure propagates and ends the

@@ -27,12 +27,30 @@ public class DataSheetLoadingTests : DataTest
 
         Assert.Null(Aerolune.Data.Data.dataSet);
         Assert.Equal(BalloonLanguageCode.En, data.CurrentLanguageCode);
-        Assert.Single(Log.Entries, e => e.Level == "Exception"); // the engine logs what ended the awake step
+        Assert.Single(Log.Entries, e => e.Level == LogType.Exception); // the engine logs what ended the awake step
         Log.Clear();
 
         Assert.Equal("\\확인", LocalizedTextUtil.Localized("\\확인"));
         Assert.Equal("\\스테이지 3", LocalizedTextUtil.Localized("\\스테이지 {0}", 3));
-        Assert.Equal(2, Log.Entries.Count(e => e.Level == "Warning"));
+        Assert.Equal(2, Log.Entries.Count(e => e.Level == LogType.Warning));
+    }
+
+    [Fact]
+    public void TheBuiltInSheetIsTheResourceDataBalloon()
+    {
+        string content = Path.Combine(DataDirectory, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Resources", "Data"));
+        File.WriteAllBytes(Path.Combine(content, "Resources", "Data", "Balloon.bytes"), [1, 2, 3]);
+        Aerolune.Engine.Scenes.Content.SetRoot(content);
+        try
+        {
+            using MemoryStream stream = BuiltInSheet.OpenStream();
+            Assert.Equal([1, 2, 3], stream.ToArray());
+        }
+        finally
+        {
+            Aerolune.Engine.Scenes.Content.SetRoot(null);
+        }
     }
 
     [Fact]
@@ -67,7 +85,7 @@ public class DataSheetLoadingTests : DataTest
 
         Assert.Equal("\\아무 데도 없는 글", LocalizedTextUtil.Localized("\\아무 데도 없는 글"));
 
-        (string level, string message) = Assert.Single(Log.Entries);
-        Assert.Equal(("Warning", "Invalid localized string key: key:아무 데도 없는 글/index:1 on language code Ko"), (level, message));
+        (LogType level, string message) = Assert.Single(Log.Entries);
+        Assert.Equal((LogType.Warning, "Invalid localized string key: key:아무 데도 없는 글/index:1 on language code Ko"), (level, message));
     }
 }

@@ -49,6 +49,7 @@ public abstract class DataTest : IDisposable
     public void Dispose()
     {
         Log.Dispose();
+        Application.SetSystemLanguageOverride(null);
         CultureInfo.CurrentCulture = previousCulture;
         CultureInfo.CurrentUICulture = previousUiCulture;
         BuiltInSheet.BytesProvider = previousBytes;

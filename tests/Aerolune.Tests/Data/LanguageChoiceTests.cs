@@ -23,6 +23,22 @@ public class LanguageChoiceTests : DataTest
         Assert.Equal(expected, data.CurrentLanguageCode);
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.Korean, BalloonLanguageCode.Ko)]
+    [InlineData(SystemLanguage.Japanese, BalloonLanguageCode.En)]
+    [InlineData(SystemLanguage.ChineseTraditional, BalloonLanguageCode.En)]
+    [InlineData(SystemLanguage.Unknown, BalloonLanguageCode.En)]
+    public void TheEnginesLanguageSettingDecides(SystemLanguage systemLanguage, BalloonLanguageCode expected)
+    {
+        UseSystemCulture("en-US");
+        Application.SetSystemLanguageOverride(systemLanguage);
+        Aerolune.Data.Data.dataSet = TestSheet.Create();
+
+        var data = new GameObject("Data").AddComponent<Aerolune.Data.Data>();
+
+        Assert.Equal(expected, data.CurrentLanguageCode);
+    }
+
     [Fact]
     public void ChangingTheLanguageLoadsNothing()
     {
