@@ -1,0 +1,60 @@
+namespace Aerolune.Flight;
+
+/// <summary>Places the HUD's fever ring on the balloon's ring and fills the oil gauge and the ring.</summary>
+public sealed class BalloonInterface : MonoBehaviour
+{
+    public HotairBalloon? hotairBalloon;
+    public Camera? mainCamera;
+    public RectTransform? feverRingRt;
+    public RectTransform? feverRingParentRt;
+    public RectTransform? feverRingOuterRt;
+    public RectTransform? feverRingOuterParentRt;
+    public Image? oilImage;
+    public Image? feverRingImageLeft;
+    public Image? feverRingImageRight;
+
+    protected override void Awake()
+    {
+        UpdateReferences();
+        UpdateInterfaces();
+    }
+
+    public void UpdateReferences()
+    {
+        hotairBalloon = FindObjectOfType<HotairBalloon>();
+        mainCamera = Camera.main;
+        if (feverRingRt is not null)
+            feverRingParentRt = feverRingRt.parent as RectTransform;
+        if (feverRingOuterRt is not null)
+            feverRingOuterParentRt = feverRingOuterRt.parent as RectTransform;
+    }
+
+    protected override void FixedUpdate() => UpdateInterfaces();
+
+    protected override void LateUpdate() => UpdateInterfaces();
+
+    public void UpdateInterfaces()
+    {
+        if (!hotairBalloon || mainCamera is null || !mainCamera || feverRingParentRt is null || feverRingOuterParentRt is null)
+            return;
+        var ring = mainCamera.WorldToScreenPoint(hotairBalloon!.FeverRingPosition);
+        var outer = mainCamera.WorldToScreenPoint(hotairBalloon.FeverRingOuterPosition);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(feverRingParentRt, new Vector2(ring.X, ring.Y), null, out var a);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(feverRingOuterParentRt, new Vector2(outer.X, outer.Y), null, out var b);
+        if (feverRingRt is not null)
+        {
+            feverRingRt.anchoredPosition = a;
+            var r = Vector2.Distance(a, b);
+            feverRingRt.sizeDelta = new Vector2(2f * r, 2f * r);
+        }
+        if (feverRingOuterRt is not null)
+            feverRingOuterRt.anchoredPosition = b;
+        if (oilImage is not null)
+            oilImage.fillAmount = hotairBalloon.RemainOilAmountRatio;
+        var half = hotairBalloon.FeverGaugeRatio * 0.5f;
+        if (feverRingImageLeft is not null)
+            feverRingImageLeft.fillAmount = half;
+        if (feverRingImageRight is not null)
+            feverRingImageRight.fillAmount = half;
+    }
+}

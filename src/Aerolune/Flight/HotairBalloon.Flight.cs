@@ -1,0 +1,175 @@
+using System.Globalization;
+
+namespace Aerolune.Flight;
+
+/// <summary>The per-step velocity rules and the per-frame state of the balloon.</summary>
+public sealed partial class HotairBalloon
+{
+    private const float DegToRad = 0.017453292f;
+    private const float RadToDeg = 57.29578f;
+
+    /// <summary>The flight direction's angle in radians: straight up, tilted by <see cref="maxDeg"/> per unit of input.</summary>
+    public float FlightAngle(float h) => (90f - maxDeg * h) * DegToRad;
+
+    protected override void FixedUpdate()
+    {
+        if (!balloonRb)
+            return;
+        var h = HorizontalAxis;
+        var theta = FlightAngle(h);
+        var d = new Vector3(MathF.Cos(theta), MathF.Sin(theta), 0f);
+        var rb = balloonRb!;
+
+        if (IsVerticallyStationaryForceApplied)
+        {
+            var y = rb.position.Y;
+            var vy = rb.velocity.Y;
+            rb.AddForce(new Vector3(0f, (y - InitialPositionY) * -5f + vy * -2f, 0f), ForceMode.Impulse);
+        }
+
+        if (IsGameOver)
+        {
+            StopTopThrusterParticle();
+            SetSideThrusters(0f, 0f);
+            return;
+        }
+
+        if (IsStageFinished)
+        {
+            SetSideThrusters(FinishedThrusterRate, FinishedThrusterRate);
+            PlayTopThrusterParticle();
+            Climb(rb);
+        }
+        else if (remainOilAmount > 0f || InFeverGaugeNotEmpty)
+        {
+            var burns = false;
+            if (h != 0f)
+            {
+                SteerClimb(rb, d);
+                SetSideThrusters(d.X > 0.01f ? HorizontalThrusterRate : 0f, d.X < -0.01f ? HorizontalThrusterRate : 0f);
+                burns = true;
+            }
+            else if (Controlled || InFeverGaugeNotEmpty)
+            {
+                Climb(rb);
+                SetSideThrusters(0f, 0f);
+                burns = true;
+            }
+            else if (IsVerticallyStationaryForceApplied)
+            {
+                PlayTopThrusterParticle();
+                SetSideThrusters(0f, 0f);
+            }
+            else if (stageElapsedTime < freeOilOnStartDuration && !IsTitleVisible)
+            {
+                Climb(rb);
+                SetSideThrusters(FinishedThrusterRate, FinishedThrusterRate);
+            }
+            else
+            {
+                SetSideThrusters(0f, 0f);
+            }
+
+            if (burns && IsOilConsumed)
+                RemainOilAmount = remainOilAmount - Time.fixedDeltaTime * burnSpeed;
+        }
+        else
+        {
+            var v = rb.velocity;
+            rb.velocity = new Vector3(defaultVelocity * d.X, v.Y, v.Z);
+            SetSideThrusters(0f, 0f);
+        }
+
+        foreach (var region in appliedWindRegionSet)
+        {
+            if (region)
+                rb.velocity += region.WindForce;
+        }
+    }
+
+    private void Climb(Rigidbody rb)
+    {
+        var v = rb.velocity;
+        rb.velocity = new Vector3(v.X, defaultVelocity, v.Z) + new Vector3(0f, AdditionalVelocity, 0f);
+    }
+
+    private void SteerClimb(Rigidbody rb, Vector3 d) =>
+        rb.velocity = defaultVelocity * d + new Vector3(0f, AdditionalVelocity, 0f);
+
+    private void SetSideThrusters(float left, float right)
+    {
+        if (thrusterLeft)
+            thrusterLeft!.rateOverTime = left;
+        if (thrusterRight)
+            thrusterRight!.rateOverTime = right;
+    }
+
+    protected override void Update()
+    {
+        var h = HorizontalAxis;
+        if (h != 0f && handleSlider)
+            handleSlider!.OnStartStage();
+
+        if (!IsGameOver && !IsStageFinished && !IsTitleVisible)
+            stageElapsedTime += Time.deltaTime;
+
+        if (oil)
+        {
+            var s = oil!.localScale;
+            oil.localScale = new Vector3(s.X, remainOilAmount / 100f, s.Z);
+        }
+        if (balloonOilSpritePivot)
+        {
+            var p = balloonOilSpritePivot!.localPosition;
+            balloonOilSpritePivot.localPosition = new Vector3(p.X, remainOilAmount * 0.2f / 100f - 0.1f, p.Z);
+        }
+
+        if (directionArrowPivot)
+            directionArrowPivot!.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (FlightAngle(h) * RadToDeg - 90f) * DegToRad);
+
+        var vy = balloonRb ? balloonRb!.velocity.Y : 0f;
+        if (IsVerticallyStationaryForceApplied)
+            BalloonSound.instance?.SetEngineVolume(1f);
+        else if (vy < 0f)
+            BalloonSound.instance?.SetEngineVolume(0f);
+        else if (vy > 0f)
+            BalloonSound.instance?.SetEngineVolume(1f);
+
+        if (remainOilAmount <= 0f)
+        {
+            if (zeroOilDuration == 0f)
+                BalloonSound.instance?.PlayMaydayMayday();
+            zeroOilDuration += Time.deltaTime;
+            StopTopThrusterParticle();
+        }
+        else
+        {
+            zeroOilDuration = 0f;
+            if (Controlled || stageElapsedTime < freeOilOnStartDuration)
+                PlayTopThrusterParticle();
+            else if (!IsStageFinished && !IsVerticallyStationaryForceApplied && Y > 2f)
+                StopTopThrusterParticle();
+        }
+
+        var alpha = zeroOilDuration > 0f ? Mathf.PingPong(Time.time * 1.4f, 0.4f) + 0.1f : 0f;
+        if (vignetteImage)
+            vignetteImage!.SetVignetteColor(new Color(1f, 0f, 0f, alpha));
+
+        if (BalloonGameOverCondition && !IsGameOver && !IsStageFinished)
+            OnStageFailed();
+
+        if (!BalloonGameOverCondition)
+            highestY = MathF.Max(highestY, Y);
+
+        UpdateBoost();
+
+        if (stageStatText)
+        {
+            var speed = balloonRb ? balloonRb!.velocity.Length() : 0f;
+            var height = balloon ? balloon!.position.Y : 0f;
+            stageStatText!.text = string.Format(CultureInfo.InvariantCulture, "SPEED: {0:f1}\nHEIGHT: {1:f1}", speed, height);
+        }
+
+        DrainFeverGauge();
+    }
+}

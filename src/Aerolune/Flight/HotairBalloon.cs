@@ -1,0 +1,249 @@
+using System.Globalization;
+using Aerolune.Stage;
+using StageRoot = Aerolune.Stage.Stage;
+
+namespace Aerolune.Flight;
+
+/// <summary>
+/// The player's balloon. Each physics step it overwrites its body's velocity from the steering, the
+/// oil, boost and fever and the wind it is in; each frame it runs the stage clock, shows the oil and
+/// the flight direction, drives the burner and the engine sound, and decides when the stage fails.
+/// Oil, boost and fever are in <c>HotairBalloon.Fever.cs</c>.
+/// </summary>
+public sealed partial class HotairBalloon : MonoBehaviour
+{
+    private const float FailureHeight = -5f;
+    private const float StartEngineSoundInterval = 0.5f;
+    private const float HorizontalThrusterRate = 50f;
+    private const float FinishedThrusterRate = 25f;
+
+    private static float initialPositionY;
+
+    public Rigidbody? balloonRb;
+    public float defaultVelocity = 5f;
+    public float maxDeg = 15f;
+    public Transform? oil;
+    public float burnSpeed = 5f;
+    public float remainOilAmount = 100f;
+    public Transform? balloon;
+    public HashSet<WindRegion> appliedWindRegionSet = new();
+    public ContinuePopup? continuePopup;
+    public ParticleSystem[] fireParticleSystemList = [];
+    public ParticleSystem? thrusterLeft;
+    public ParticleSystem? thrusterRight;
+    public float zeroOilDuration;
+    public BalloonHandleSlider? handleSlider;
+    public Transform? balloonOilSpritePivot;
+    public FinishGroup? finishGroup;
+    public int fastRefillCounter;
+    public float lastRefillTime;
+    public float boostVelocity;
+    public float boostVelocityDamp = 0.3f;
+    public float boostRefillMaxInterval = 0.65f;
+    public float boostInitialVelocity = 15f;
+    public int boostRepeatCounter = 2;
+    public TextMesh? stageStatText;
+    public Transform? directionArrowPivot;
+    public float freeOilOnStartDuration = 5f;
+    public TrailRenderer? boostTrailRenderer;
+    public Transform? balloonFeverRing;
+    public Transform? balloonFeverRingOuter;
+    public Renderer? feverRingRenderer;
+    public float feverGaugeMax = 50f;
+    public float feverGaugeDecrementByDecay = 8f;
+    public float feverGaugeDecrementByConsumption = 15f;
+    public GameObject? feverItemParticle;
+    public bool inFever;
+    public float feverMaxVelocity = 30f;
+    public bool verticallyStationary;
+    public FixedJoint[] fixedJointArray = [];
+    public Gear? gear;
+    public ParticleSystem? feverStart;
+    public ParticleSystem? feverThrust;
+    public StageCommon? stageCommon;
+    public float stageElapsedTime;
+    public VignetteImage? vignetteImage;
+    public Rigidbody[] rbArray = [];
+    public Collider[] colliderArray = [];
+    public float zeroOilThreshold = 5f;
+    public float highestY;
+    public float lastPlayStartEngineSoundTime;
+
+    /// <summary>The resume height: survives scene loads; 0 starts a stage from its beginning.</summary>
+    public static float InitialPositionY
+    {
+        get => initialPositionY;
+        set
+        {
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "Setting initial position Y: {0}...", value));
+            initialPositionY = value;
+        }
+    }
+
+    public float StageElapsedTime => stageElapsedTime;
+
+    public float RemainOilAmount
+    {
+        get => remainOilAmount;
+        set => remainOilAmount = Mathf.Clamp(value, 0f, 100f);
+    }
+
+    public float RemainOilAmountRatio => remainOilAmount / 100f;
+
+    public bool IsGameOver => continuePopup is not null && (bool)continuePopup && continuePopup.IsOpen;
+
+    public bool IsStageFinished
+    {
+        get => finishGroup is not null && (bool)finishGroup && finishGroup.Visible;
+        set
+        {
+            if (finishGroup)
+                finishGroup!.Visible = value;
+        }
+    }
+
+    public bool IsFreeOilOnStart => stageElapsedTime < freeOilOnStartDuration;
+
+    public float AdditionalVelocity => boostVelocity + (InFeverGaugeNotEmpty ? feverMaxVelocity : 0f);
+
+    public float Y => balloonRb ? balloonRb!.position.Y : 0f;
+
+    /// <summary>Keyboard or pad axis plus the on-screen steering; the sum may exceed 1.</summary>
+    public float HorizontalAxis => Input.GetAxis("Horizontal") + (handleSlider ? handleSlider!.Horizontal : 0f);
+
+    public bool VerticallyStationary
+    {
+        get => verticallyStationary;
+        set => verticallyStationary = value;
+    }
+
+    public bool IsTitleVisible => stageCommon is not null && (bool)stageCommon && stageCommon.IsTitleVisible;
+
+    /// <summary>Hover: a spring towards the resume height while below it with oil left.</summary>
+    public bool IsVerticallyStationaryForceApplied =>
+        (IsTitleVisible || verticallyStationary) && balloonRb && balloonRb!.position.Y < InitialPositionY && remainOilAmount > 0f;
+
+    private bool Controlled => handleSlider && handleSlider!.Controlled;
+
+    public bool IsOilConsumed
+    {
+        get
+        {
+            if (IsFreeOilOnStart || IsStageFinished || IsGameOver || InFeverGaugeNotEmpty)
+                return false;
+            return HorizontalAxis != 0f || Controlled;
+        }
+    }
+
+    public bool BalloonGameOverCondition =>
+        zeroOilDuration > zeroOilThreshold || (balloon is not null && balloon && balloon.position.Y < FailureHeight);
+
+    protected override void Awake()
+    {
+        handleSlider = GameObject.Find("Canvas/Slider")?.GetComponent<BalloonHandleSlider>();
+        Application.runInBackground = false;
+        if (!Application.isMobilePlatform)
+            Screen.SetResolution(720, 1280, false);
+        continuePopup = FindObjectOfType<ContinuePopup>();
+        finishGroup = FindObjectOfType<FinishGroup>();
+        if (feverRingRenderer is not null)
+            _ = feverRingRenderer.material;
+        FeverGauge = 0f;
+        rbArray = GetComponentsInChildren<Rigidbody>(true);
+        fixedJointArray = GetComponentsInChildren<FixedJoint>(true);
+        colliderArray = GetComponentsInChildren<Collider>(true);
+        stageCommon = FindObjectOfType<StageCommon>();
+        vignetteImage = GameObject.Find("Canvas/Vignette Image")?.GetComponent<VignetteImage>();
+    }
+
+    public void AddWindForce(WindRegion windRegion) => appliedWindRegionSet.Add(windRegion);
+
+    public void RemoveWindForce(WindRegion windRegion) => appliedWindRegionSet.Remove(windRegion);
+
+    /// <summary>An obstacle's knock: an ordinary force over one physics step, not an impulse.</summary>
+    public void AddExplosionForce(Vector3 direction)
+    {
+        Debug.Log("AddExplosionForce");
+        BalloonSound.instance?.PlayKnockback();
+        balloonRb?.AddForce(direction * 10000f);
+    }
+
+    /// <summary>Empties the tank and its grace at once, so the next frame fails the stage.</summary>
+    public void DieImmediately()
+    {
+        RemainOilAmount = 0f;
+        zeroOilDuration = zeroOilThreshold;
+    }
+
+    /// <summary>Records the highest checkpoint reached as the resume height, opens the continue popup and lets the balloon fall apart.</summary>
+    public void OnStageFailed()
+    {
+        var stage = FindObjectOfType<StageRoot>();
+        InitialPositionY = ResumeHeight(highestY, stage is null ? 0f : stage.TotalStageLength, stage is not null);
+        continuePopup?.Open();
+        BalloonSound.instance?.PlayGameOver();
+        BalloonSound.instance?.PlayGameOver_sigh();
+        foreach (var joint in fixedJointArray)
+        {
+            if (joint)
+                Destroy(joint);
+        }
+        foreach (var body in rbArray)
+        {
+            if (body)
+                body.constraints = RigidbodyConstraints.None;
+        }
+        foreach (var collider in colliderArray)
+        {
+            if (collider)
+                collider.enabled = true;
+        }
+        if (gear)
+            gear!.enabled = false;
+    }
+
+    /// <summary>The highest checkpoint line under the highest point reached: 0, ¼, ½ or ¾ of the course.</summary>
+    public static float ResumeHeight(float highest, float stageLength, bool hasStage = true)
+    {
+        if (!hasStage)
+            return 0f;
+        var r = highest / stageLength;
+        if (!(r >= 0.25f))
+            return 0f;
+        if (r < 0.5f)
+            return stageLength * 0.25f;
+        if (r < 0.75f)
+            return stageLength * 0.5f;
+        return stageLength * 0.75f;
+    }
+
+    public void PlayTopThrusterParticle()
+    {
+        foreach (var fire in fireParticleSystemList)
+        {
+            if (!fire || fire.isPlaying)
+                continue;
+            if (!IsGameOver && !IsStageFinished && !IsVerticallyStationaryForceApplied
+                && Time.time - lastPlayStartEngineSoundTime > StartEngineSoundInterval)
+            {
+                lastPlayStartEngineSoundTime = Time.time;
+                BalloonSound.instance?.PlayStartEngine();
+            }
+            fire.Play();
+            Debug.Log("PlayTopThrusterParticle - Played");
+        }
+    }
+
+    public void StopTopThrusterParticle()
+    {
+        foreach (var fire in fireParticleSystemList)
+        {
+            if (!fire || !fire.isEmitting)
+                continue;
+            fire.Stop();
+            Debug.Log("PlayTopThrusterParticle - Stopped");
+        }
+    }
+
+    internal static void ResetStatics() => initialPositionY = 0f;
+}

@@ -1,0 +1,26 @@
+namespace Aerolune.Flight;
+
+/// <summary>The stage clock, "mm:ss.fff"; the minutes start again after an hour.</summary>
+public sealed class StageDuration : MonoBehaviour
+{
+    public Text? text;
+    public HotairBalloon? hotairBalloon;
+
+    protected override void Awake() => UpdateReferences();
+
+    public void UpdateReferences() => hotairBalloon = FindObjectOfType<HotairBalloon>();
+
+    public static string Format(float seconds)
+    {
+        var ms = (long)Math.Round(seconds * 1000.0, MidpointRounding.AwayFromZero);
+        var minutes = ms / 60000 % 60;
+        var secs = ms / 1000 % 60;
+        return $"{minutes:00}:{secs:00}.{ms % 1000:000}";
+    }
+
+    protected override void Update()
+    {
+        if (hotairBalloon && text is not null)
+            text.text = Format(hotairBalloon!.StageElapsedTime);
+    }
+}
