@@ -72,6 +72,18 @@ internal static class World
         Lifecycle.Activate(root);
     }
 
+    /// <summary>Places a loaded scene's roots, then wakes them in order: lookups during Awake see the whole scene.</summary>
+    public static void AdoptScene(IReadOnlyList<GameObject> roots)
+    {
+        foreach (var root in roots)
+        {
+            MarkInScene(root.transform);
+            AddRoot(root);
+        }
+        foreach (var root in roots)
+            Lifecycle.Activate(root);
+    }
+
     private static void MarkInScene(Transform t)
     {
         t.gameObject.isInScene = true;

@@ -61,8 +61,8 @@ public static class SceneManager
         }
         else
         {
-            foreach (var root in load.roots!)
-                World.Adopt(root, asRoot: true);
+            // Every object of the scene is there before the first Awake, so awaking objects find later ones.
+            World.AdoptScene(load.roots!);
         }
         sceneLoaded?.Invoke(active);
     }

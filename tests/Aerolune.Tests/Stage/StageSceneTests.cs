@@ -1,0 +1,26 @@
+using Aerolune.Flight;
+using Aerolune.Stage;
+using Aerolune.Tests.Flight;
+
+namespace Aerolune.Tests.Stage;
+
+public sealed class StageSceneTests : GameTest
+{
+    [Fact]
+    public void The_bootstrap_opens_stage_one_with_its_checkpoints_and_a_hovering_balloon()
+    {
+        UseRepositoryContent();
+        host.LoadScene("Bootstrap");
+        host.Run(5);
+        Assert.Equal("Stage", SceneManager.GetActiveScene().name);
+        Assert.Equal("Stage 01", Bootstrap.CurrentStageName);
+        var stage = Object.FindObjectOfType<Aerolune.Stage.Stage>()!;
+        Assert.Equal(200f, stage.TotalStageLength);
+        Assert.Equal(["25% ==", "50% ==", "75% =="], Object.FindObjectsOfType<CheckpointLine>().Select(c => c.CheckpointText).Order());
+        RunSeconds(3);
+        var balloon = Object.FindObjectOfType<HotairBalloon>()!;
+        Assert.True(balloon.IsTitleVisible);
+        Assert.Equal(0f, balloon.StageElapsedTime);
+        Assert.InRange(balloon.Y, -1f, 0.5f);
+    }
+}
