@@ -20,6 +20,12 @@ internal sealed record CommandLineOptions
     /// <summary>The window's starting size in screen units; the portrait 720 × 1280 when not given.</summary>
     public (int width, int height)? windowSize { get; init; }
 
+    /// <summary>The stage to open instead of the last played one (--stage N).</summary>
+    public int? stage { get; init; }
+
+    /// <summary>Fly the stage with the scripted pilot and report how it ended (headless).</summary>
+    public bool autoplay { get; init; }
+
     /// <summary>Start in full screen instead of the portrait window.</summary>
     public bool fullscreen { get; init; }
 

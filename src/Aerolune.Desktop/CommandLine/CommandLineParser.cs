@@ -19,6 +19,9 @@ internal static class CommandLineParser
           --fullscreen        start in full screen (F11 toggles)
           --window-size WxH   start with a window of W by H (default 720x1280)
           --demo              show the demo scene (the default)
+          --stage N           play stage N
+          --autoplay          with --headless: fly the stage with a scripted pilot, print
+                              finished or failed with the stage time; exit 0 when finished
 
         In the window: F11 toggles full screen, F12 writes a screenshot to the data directory.
         """;
@@ -61,6 +64,16 @@ internal static class CommandLineParser
                         return Error($"--window-size needs a width and height such as 720x1280, not '{sizeText}'.");
                     options = options with { windowSize = (w, h) };
                     break;
+                case "--autoplay":
+                    options = options with { autoplay = true };
+                    break;
+                case "--stage":
+                    if (!TryValue(args, ref i, out var stageText))
+                        return Error("--stage needs a stage number.");
+                    if (!int.TryParse(stageText, NumberStyles.None, CultureInfo.InvariantCulture, out var stage) || stage <= 0)
+                        return Error($"--stage needs a positive whole number, not '{stageText}'.");
+                    options = options with { stage = stage };
+                    break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var text))
                         return Error("--frames needs a number of frames.");
@@ -72,6 +85,8 @@ internal static class CommandLineParser
                     return Error($"Unknown option '{arg}'. Try --help.");
             }
         }
+        if (options.autoplay && !options.headless)
+            return Error("--autoplay flies headless: add --headless.");
         return CommandLineResult.Run(options);
     }
 

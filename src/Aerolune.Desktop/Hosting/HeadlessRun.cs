@@ -11,6 +11,8 @@ internal static class HeadlessRun
     public static int Run(CommandLineOptions options)
     {
         AudioSystem.backend = new SilentAudioBackend();
+        if (options.autoplay)
+            return Autoplay(options.stage ?? Aerolune.Stage.Bootstrap.LastPlayedStageNumber);
         var host = new HeadlessHost();
         DemoScene.Build(null);
         host.Run(options.frameLimit ?? DefaultFrames);
@@ -18,5 +20,12 @@ internal static class HeadlessRun
             ScreenCapture.CaptureScreenshot(path);
         Console.WriteLine($"Aerolune ran {host.frames} frames headless.");
         return 0;
+    }
+
+    private static int Autoplay(int stageNumber)
+    {
+        var result = Aerolune.Stage.Autoplay.AutoplayRun.Fly(stageNumber);
+        Console.WriteLine($"{(result.finished ? "finished" : "failed")} stage {stageNumber} in {Aerolune.Flight.StageDuration.Format(result.stageTime)} ({result.stageTime:0.000} s)");
+        return result.finished ? 0 : 1;
     }
 }
