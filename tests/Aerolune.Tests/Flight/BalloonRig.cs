@@ -25,6 +25,11 @@ internal sealed class BalloonRig
 
     public static BalloonRig Build(bool titleVisible = false, bool gravity = false, bool withBasket = false)
     {
+        var titleGroup = new GameObject("Title Group");
+        titleGroup.SetActive(titleVisible);
+        var common = new GameObject("Stage Common").AddComponent<StageCommon>();
+        common.titleGroup = titleGroup;
+
         var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas));
         var sliderObject = new GameObject("Slider", typeof(RectTransform));
         sliderObject.transform.SetParent(canvas.transform, false);
@@ -45,11 +50,6 @@ internal sealed class BalloonRig
         finishObject.GetComponent<Canvas>()!.enabled = false;
         var finish = finishObject.AddComponent<FinishGroup>();
         finish.canvas = finishObject.GetComponent<Canvas>();
-
-        var titleGroup = new GameObject("Title Group");
-        titleGroup.SetActive(titleVisible);
-        var common = new GameObject("Stage Common").AddComponent<StageCommon>();
-        common.titleGroup = titleGroup;
 
         var root = new GameObject("Hotair Balloon");
         root.SetActive(false);
