@@ -9,6 +9,7 @@ namespace Aerolune.Engine;
 internal static class World
 {
     private static readonly List<GameObject> roots = new();
+    private static readonly HashSet<GameObject> rootSet = new(ReferenceEqualityComparer.Instance);
     private static readonly TickList fixedUpdaters = new();
     private static readonly TickList updaters = new();
     private static readonly TickList lateUpdaters = new();
@@ -25,17 +26,22 @@ internal static class World
 
     public static void AddRoot(GameObject go)
     {
-        if (!roots.Contains(go))
+        if (rootSet.Add(go))
             roots.Add(go);
     }
 
-    public static void RemoveRoot(GameObject go) => roots.Remove(go);
+    public static void RemoveRoot(GameObject go)
+    {
+        if (rootSet.Remove(go))
+            roots.Remove(go);
+    }
 
     public static int RootIndex(GameObject go) => roots.IndexOf(go);
 
     public static void SetRootIndex(GameObject go, int index)
     {
-        roots.Remove(go);
+        if (!rootSet.Add(go))
+            roots.Remove(go);
         roots.Insert(Math.Clamp(index, 0, roots.Count), go);
     }
 
@@ -216,6 +222,7 @@ internal static class World
             MarkForDestroy(root);
         FlushDestroyed();
         roots.Clear();
+        rootSet.Clear();
         fixedUpdaters.Clear();
         updaters.Clear();
         lateUpdaters.Clear();

@@ -1,0 +1,10 @@
+namespace Aerolune.Data;
+
+/// <summary>The game data sheet: one dictionary of rows for Korean display and one for English.</summary>
+[Serializable]
+public class DataSet
+{
+    public Dictionary<SheetString, StrBaseData> StrKoData = new();
+
+    public Dictionary<SheetString, StrBaseData> StrEnData = new();
+}

@@ -1,0 +1,41 @@
+namespace Aerolune.Data;
+
+/// <summary>
+/// A label that shows its authored Korean text in the display language. The authored text is kept
+/// as <see cref="StrRef"/>: the source string without its leading backslash, line breaks as "\n".
+/// </summary>
+public sealed class StaticLocalizedText : MonoBehaviour
+{
+    public Text? text;
+
+    [SerializeField]
+    private string strRef = "";
+
+    public string StrRef
+    {
+        get => strRef;
+        set => strRef = value;
+    }
+
+    /// <summary>Line breaks become the two characters backslash and n, the form the sheet's keys use.</summary>
+    public static string ToLiteral(string input) => input.Replace("\n", FontManager.LineBreakSequence, StringComparison.Ordinal);
+
+    /// <summary>
+    /// Run by the content tools when a label is authored: takes the label beside it and makes its
+    /// current text the source string.
+    /// </summary>
+    public void OnValidate()
+    {
+        text = GetComponent<Text>();
+        if (text != null)
+            strRef = ToLiteral(text.text);
+    }
+
+    protected override void OnEnable()
+    {
+        if (text == null)
+            return;
+        FontManager? fonts = FontManager.instance;
+        text.text = Data.dataSet != null && fonts != null ? fonts.ToLocalizedCurrent(FontManager.ReferenceMark + strRef) : strRef;
+    }
+}

@@ -1,0 +1,91 @@
+using Aerolune.Data;
+
+namespace Aerolune.Tests.Data;
+
+public class DataSheetLoadingTests : DataTest
+{
+    public static TheoryData<string, byte[]?> BrokenSheets => new()
+    {
+        { "missing resource", null },
+        { "empty resource", [] },
+        { "not a sheet", "key\tko\ten\n"u8.ToArray() },
+        { "cut short", [0x00, 0x01, 0x00, 0x00, 0x00, 0xFF, 0xFF] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenSheets))]
+    public void AnUnreadableBuiltInSheetEndsTheLoadAndTextsShowTheirReferences(string why, byte[]? bytes)
+    {
+        _ = why; // names the case in the test list
+        UseSystemCulture("en-US");
+        BuiltInSheet.BytesProvider = () => bytes;
+
+        var go = new GameObject("Singletons");
+        var data = go.AddComponent<Aerolune.Data.Data>();
+        Aerolune.Data.Data.instance = data;
+        FontManager.instance = go.AddComponent<FontManager>();
+
+        Assert.Null(Aerolune.Data.Data.dataSet);
+        Assert.Equal(BalloonLanguageCode.En, data.CurrentLanguageCode);
+        Assert.Single(Log.Entries, e => e.Level == LogType.Exception); // the engine logs what ended the awake step
+        Log.Clear();
+
+        Assert.Equal("\\확인", LocalizedTextUtil.Localized("\\확인"));
+        Assert.Equal("\\스테이지 3", LocalizedTextUtil.Localized("\\스테이지 {0}", 3));
+        Assert.Equal(2, Log.Entries.Count(e => e.Level == LogType.Warning));
+    }
+
+    [Fact]
+    public void TheBuiltInSheetIsTheResourceDataBalloon()
+    {
+        string content = Path.Combine(DataDirectory, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Resources", "Data"));
+        File.WriteAllBytes(Path.Combine(content, "Resources", "Data", "Balloon.bytes"), [1, 2, 3]);
+        Aerolune.Engine.Scenes.Content.SetRoot(content);
+        try
+        {
+            using MemoryStream stream = BuiltInSheet.OpenStream();
+            Assert.Equal([1, 2, 3], stream.ToArray());
+        }
+        finally
+        {
+            Aerolune.Engine.Scenes.Content.SetRoot(null);
+        }
+    }
+
+    [Fact]
+    public void LoadingDropsTheDownloadedSheetCache()
+    {
+        string[] cache = ["Balloon.bytes", "Balloon.bytes.etag", "Balloon.bytes.hash"];
+        foreach (string name in cache)
+            File.WriteAllText(Path.Combine(DataDirectory, name), "old");
+        File.WriteAllText(Path.Combine(DataDirectory, "save.dat"), "keep");
+
+        new GameObject("Data").AddComponent<Aerolune.Data.Data>();
+
+        Assert.All(cache, name => Assert.False(File.Exists(Path.Combine(DataDirectory, name))));
+        Assert.True(File.Exists(Path.Combine(DataDirectory, "save.dat")));
+    }
+
+    [Fact]
+    public void MissingCacheFilesAndAMissingDirectoryAreNoError()
+    {
+        File.WriteAllText(Path.Combine(DataDirectory, "Balloon.bytes.etag"), "\"x\"");
+        BuiltInSheet.DeleteAllCaches();
+        BuiltInSheet.PersistentDataPath = () => Path.Combine(DataDirectory, "not there");
+        BuiltInSheet.DeleteAllCaches();
+
+        Assert.Empty(Directory.EnumerateFiles(DataDirectory));
+    }
+
+    [Fact]
+    public void AMissingRowShowsTheReferenceAndLogsOnce()
+    {
+        Publish(TestSheet.Create(), BalloonLanguageCode.Ko);
+
+        Assert.Equal("\\아무 데도 없는 글", LocalizedTextUtil.Localized("\\아무 데도 없는 글"));
+
+        (LogType level, string message) = Assert.Single(Log.Entries);
+        Assert.Equal((LogType.Warning, "Invalid localized string key: key:아무 데도 없는 글/index:1 on language code Ko"), (level, message));
+    }
+}

@@ -1,0 +1,80 @@
+using System.Text.RegularExpressions;
+using Aerolune.Data;
+
+namespace Aerolune.Tests.Data;
+
+public partial class ShippedSheetTests : DataTest
+{
+    // The line-break sequence itself, which lookup replaces; it is no reference to a row.
+    private const string LineBreakSequence = "\\n";
+
+    [Fact]
+    public void EveryRowHasBothLanguagesWithTheSamePlaceholdersAndLineBreaks()
+    {
+        DataSet sheet = ShippedSheet.ParseSource();
+
+        Assert.Equal(sheet.StrKoData.Keys.Order(), sheet.StrEnData.Keys.Order());
+        foreach ((string key, StrBaseData korean) in sheet.StrKoData)
+        {
+            StrBaseData english = sheet.StrEnData[key];
+            Assert.Equal(key, korean.id);
+            Assert.Equal(korean.str.Length, english.str.Length);
+            for (int v = 0; v < korean.str.Length; v++)
+            {
+                string ko = korean.str[v], en = english.str[v];
+                Assert.False(string.IsNullOrWhiteSpace(en), $"\"{key}\" has no English text {v + 1}");
+                Assert.Equal(Placeholders(ko), Placeholders(en));
+                Assert.Equal(Regex.Count(ko, @"\\n"), Regex.Count(en, @"\\n"));
+                Assert.DoesNotMatch(HangulRegex(), en.Replace("Naver", "", StringComparison.Ordinal));
+            }
+        }
+    }
+
+    [Fact]
+    public void EverySourceStringInTheGameCodeHasARowInBothLanguages()
+    {
+        DataSet sheet = ShippedSheet.ParseSource();
+        List<string> references = Directory.EnumerateFiles(RepositoryFiles.PathOf("src/Aerolune"), "*.cs", SearchOption.AllDirectories)
+            .Where(path => !path.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .SelectMany(path => CSharpStringLiterals.Read(File.ReadAllText(path)))
+            .Where(text => text.StartsWith('\\') && text != LineBreakSequence)
+            .Distinct()
+            .ToList();
+        Assert.NotEmpty(references);
+
+        var missing = new List<string>();
+        foreach (string reference in references)
+        {
+            Assert.True(FontManager.ParseStrRef(reference, out string key, out int index), $"{reference} is no valid reference");
+            foreach (Dictionary<string, StrBaseData> dictionary in new[] { sheet.StrKoData, sheet.StrEnData })
+            {
+                if (!dictionary.TryGetValue(key, out StrBaseData? row) || index > row.str.Length)
+                    missing.Add(reference);
+            }
+        }
+
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void TheLiteralReaderSeesOnlyRealLiterals()
+    {
+        const string code = """
+            // "\\in a comment"
+            /* "\\in a block" */
+            char quote = '"'; char slash = '\\';
+            string a = "\\확인", b = @"\취소", c = "say \"\\hi\"", d = $"\\{name}", e = "\u005C예";
+            string f = @"a "" \b";
+            """;
+
+        Assert.Equal(["\\확인", "\\취소", "say \"\\hi\"", "\\예", "a \" \\b"], CSharpStringLiterals.Read(code));
+    }
+
+    private static string[] Placeholders(string text) => PlaceholderRegex().Matches(text).Select(m => m.Value).Order().ToArray();
+
+    [GeneratedRegex(@"\{\d+(:[^}]*)?\}")]
+    private static partial Regex PlaceholderRegex();
+
+    [GeneratedRegex(@"[\uAC00-\uD7A3]")]
+    private static partial Regex HangulRegex();
+}

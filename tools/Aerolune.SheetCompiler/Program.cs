@@ -1,0 +1,3 @@
+using Aerolune.SheetCompiler;
+
+return SheetCompiler.Run(args, Console.Out, Console.Error);
