@@ -76,6 +76,8 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     private void ApplyTint()
     {
+        // Components may come in any order in a template: find the graphic once it exists.
+        targetGraphic ??= GetComponent<Graphic>();
         if (targetGraphic is not null && !targetGraphic.isDestroyed)
             targetGraphic.selectableTint = isActiveAndEnabled ? currentTint : Color.white;
     }

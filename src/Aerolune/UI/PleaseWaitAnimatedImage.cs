@@ -1,0 +1,17 @@
+namespace Aerolune.UI;
+
+/// <summary>The wait indicator: spins about its forward axis and fills and empties once a second.</summary>
+public sealed class PleaseWaitAnimatedImage : MonoBehaviour
+{
+    /// <summary>Degrees per second.</summary>
+    public float rotateSpeed = 10f;
+
+    public Image? image;
+
+    protected override void Update()
+    {
+        transform.Rotate(0f, 0f, rotateSpeed * Time.deltaTime, Space.Self);
+        if (image is not null)
+            image.fillAmount = Mathf.PingPong(Time.time * 2f, 1f);
+    }
+}
