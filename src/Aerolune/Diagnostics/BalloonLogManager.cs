@@ -53,7 +53,7 @@ public sealed class BalloonLogManager : MonoBehaviour
         try
         {
             var manager = instance;
-            if (manager == null || manager.writeLogStream is not { } stream)
+            if (!manager || manager!.writeLogStream is not { } stream)
                 return;
             Span<byte> record = stackalloc byte[BalloonLogEntry.Size];
             Stamp(type, arg1, arg2).WriteTo(record);
@@ -117,9 +117,13 @@ public sealed class BalloonLogManager : MonoBehaviour
         {
             Debug.LogWarning($"The play log could not be flushed before closing: {e.Message}");
         }
-        finally
+        try
         {
             stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // A full disk refuses the buffered records again; they are lost, the game goes on.
         }
     }
 

@@ -33,14 +33,14 @@ public sealed class Splash : MonoBehaviour
     protected override void Start()
     {
         var spawner = BalloonSpawner.instance;
-        if (spawner == null)
+        if (!IsAlive(spawner))
         {
             Debug.LogError("There is no account holder to load the save into; the game stays on the splash.");
             return;
         }
         // A fresh load decides again whether saving is safe.
-        spawner.loadedAtLeastOnce = false;
-        SaveLoadManager.Load(spawner);
+        spawner!.loadedAtLeastOnce = false;
+        SaveLoadManager.Load(spawner!);
         loaded = spawner.loadedAtLeastOnce;
         if (loaded)
             SceneManager.LoadScene(NextSceneName);
@@ -48,7 +48,7 @@ public sealed class Splash : MonoBehaviour
 
     private static GameObject? EnsurePersistent(GameObject? existing, string templatePath)
     {
-        if (existing != null || string.IsNullOrEmpty(templatePath))
+        if (IsAlive(existing) || string.IsNullOrEmpty(templatePath))
             return existing;
         var template = Resources.Load(templatePath);
         if (template == null)
@@ -61,6 +61,9 @@ public sealed class Splash : MonoBehaviour
         Object.DontDestroyOnLoad(copy);
         return copy;
     }
+
+    // Engine objects that were destroyed compare as false, not as null.
+    private static bool IsAlive(Object? obj) => obj;
 
     /// <summary>Forgets the persistent objects, as a fresh process would start (tests).</summary>
     internal static void ResetProcessState()
