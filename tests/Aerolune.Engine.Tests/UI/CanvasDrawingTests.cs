@@ -52,8 +52,10 @@ public class CanvasDrawingTests : UITest
         Assert.Equal(button.colors.pressedColor, button.targetGraphic!.selectableTint);
         Release();
 
-        Assert.Equal(Color.white, button.targetGraphic.selectableTint);
+        Assert.Equal(button.colors.highlightedColor, button.targetGraphic.selectableTint); // the mouse is still over it
         Assert.False(panel.activeSelf);
+        MoveTo(Screen(300, 0));
+        Assert.Equal(Color.white, button.targetGraphic.selectableTint);
     }
 
     [Fact]

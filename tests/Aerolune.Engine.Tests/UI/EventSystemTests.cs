@@ -22,7 +22,31 @@ public class EventSystemTests : UITest
         public void OnEndDrag(PointerEventData eventData) => Note("end");
     }
 
+    private sealed class HoverArea : MonoBehaviour, IPointerEnterHandler, IPointerExitHandler
+    {
+        public void OnPointerEnter(PointerEventData eventData) => log.Add($"{name}.enter");
+
+        public void OnPointerExit(PointerEventData eventData) => log.Add($"{name}.exit");
+    }
+
     public EventSystemTests() => log.Clear();
+
+    [Fact]
+    public void Hovering_enters_parents_before_children_and_leaves_only_what_the_pointer_left()
+    {
+        var canvas = MakeCanvas();
+        var panel = MakeWith<Image>("Panel", canvas.transform, Vector2.Zero, new Vector2(400, 400));
+        panel.gameObject.AddComponent<HoverArea>();
+        MakeWith<Image>("Icon", panel.transform, new Vector2(100, 0), new Vector2(50, 50)).gameObject.AddComponent<HoverArea>();
+
+        MoveTo(Screen(100, 0));
+        MoveTo(Screen(-100, 0));
+        MoveTo(Screen(-300, 0));
+        input.snapshot.pointerPresent = false; // a lifted finger hovers nowhere
+        MoveTo(Screen(100, 0));
+
+        Assert.Equal(["Panel.enter", "Icon.enter", "Icon.exit", "Panel.exit"], log);
+    }
 
     private static TouchArea Area(string name, Transform parent, Vector2 position, Vector2 size)
     {
