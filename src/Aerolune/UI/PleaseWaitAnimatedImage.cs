@@ -8,6 +8,14 @@ public sealed class PleaseWaitAnimatedImage : MonoBehaviour
 
     public Image? image;
 
+    // The content format has no way to name an image's kind ("type" names the component), so the
+    // indicator makes its image a filled one itself.
+    protected override void Awake()
+    {
+        if (image is not null)
+            image.type = ImageType.Filled;
+    }
+
     protected override void Update()
     {
         transform.Rotate(0f, 0f, rotateSpeed * Time.deltaTime, Space.Self);

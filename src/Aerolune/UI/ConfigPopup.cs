@@ -1,0 +1,129 @@
+using System.Globalization;
+
+namespace Aerolune.UI;
+
+/// <summary>
+/// The settings popup of the persistent interface: option toggles, the community link and the review
+/// request. It also keeps the identity texts (service id, user id), the build information line and the
+/// document store's base address that the uploads put into their documents.
+/// </summary>
+public sealed class ConfigPopup : MonoBehaviour
+{
+    /// <summary>The shared settings popup, published by the singleton registry.</summary>
+    public static ConfigPopup? instance;
+
+    /// <summary>Set of the build: the document store's base address (the local service by default).</summary>
+    public static string BaseUrl = Environment.GetEnvironmentVariable("AEROLUNE_BASE_URL") is { Length: > 0 } url ? url : "http://127.0.0.1:5080";
+
+    public static string noticeDbPostfix = "";
+
+    /// <summary>The game's community page (its Naver Cafe).</summary>
+    public const string CommunityUrl = "https://cafe.naver.com/aerolune";
+
+    /// <summary>
+    /// Reads the shared account holder's identity values. The account holder hooks itself in here;
+    /// without one every value reads as 0.
+    /// </summary>
+    public static Func<AccountIdentity> account = static () => default;
+
+    /// <summary>Asks the platform to show its store review; the platform layer hooks itself in here.</summary>
+    public static Action requestUserReview = static () => Debug.Log("ConfigPopup.RequestUserReview: no platform review on this build");
+
+    public Toggle? notchToggle;
+    public Toggle? performanceModeToggle;
+    public Toggle? alwaysOnToggle;
+    public Toggle? bigNumberNotationToggle;
+    public Toggle? hideSpawnEffectToggle;
+    public Toggle? fastAutoMergerOnlyModeToggle;
+    public Toggle? lowLevelBalloonRemovalToggle;
+
+    /// <summary>The panel that shows the popup.</summary>
+    public Subcanvas? subcanvas;
+
+    /// <summary>Plays the appear pop when the panel opens.</summary>
+    public Animator? topAnimator;
+
+    /// <summary>Shows <see cref="GetUserId"/> while open.</summary>
+    public Text? userIdText;
+
+    /// <summary>Shows <see cref="GetAppMetaInfo"/> while open.</summary>
+    public Text? appMetaInfoText;
+
+    /// <summary>The group of extra controls shown to Korean players and in cheat mode.</summary>
+    public GameObject? etcGroup;
+
+    public static string ServiceDbUrl => BaseUrl + "/service";
+
+    public static string NoticeDbUrl => BaseUrl + "/notice" + noticeDbPostfix;
+
+    public bool IsNotchOn { get => Get(notchToggle); set => Set(notchToggle, value); }
+
+    public bool IsPerformanceModeOn { get => Get(performanceModeToggle); set => Set(performanceModeToggle, value); }
+
+    public bool IsAlwaysOnOn { get => Get(alwaysOnToggle); set => Set(alwaysOnToggle, value); }
+
+    public bool IsBigNumberNotationOn { get => Get(bigNumberNotationToggle); set => Set(bigNumberNotationToggle, value); }
+
+    public bool IsHideSpawnEffectOn { get => Get(hideSpawnEffectToggle); set => Set(hideSpawnEffectToggle, value); }
+
+    public bool IsFastAutoMergerOnlyModeOn { get => Get(fastAutoMergerOnlyModeToggle); set => Set(fastAutoMergerOnlyModeToggle, value); }
+
+    public bool IsLowLevelBalloonRemovalOn { get => Get(lowLevelBalloonRemovalToggle); set => Set(lowLevelBalloonRemovalToggle, value); }
+
+    public bool IsOpen => subcanvas is not null && subcanvas.IsOpen;
+
+    /// <summary>"123-456" for the pseudo id 123456: thousands and the rest, each at least three digits.</summary>
+    public string ServiceId => ServiceIdOf(account().userPseudoId);
+
+    public bool EtcGroupVisible => Application.systemLanguage == SystemLanguage.Korean || account().cheatMode;
+
+    public static string ServiceIdOf(int userPseudoId) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:D3}-{1:D3}", userPseudoId / 1000, userPseudoId % 1000);
+
+    /// <summary>"ID: 123-456-007".</summary>
+    public string GetUserId() =>
+        string.Format(CultureInfo.InvariantCulture, "ID: {0}-{1:D3}", ServiceId, account().lastConsumedServiceIndex);
+
+    public string GetAppMetaInfo() => AppMetaInfo.GetAppMetaInfo();
+
+    public void Open() => subcanvas?.Open();
+
+    public void Close() => subcanvas?.Close();
+
+    public void OpenCommunity() => Application.OpenURL(CommunityUrl);
+
+    public void RequestUserReview() => requestUserReview();
+
+    // The display language is the one chosen at start-up; switching it is not offered yet.
+    public void EnableLanguageKo() => throw new NotImplementedException("Switching the display language to Korean is not offered.");
+
+    public void EnableLanguageJa() => throw new NotImplementedException("Switching the display language to Japanese is not offered.");
+
+    public void EnableLanguageCh() => throw new NotImplementedException("Switching the display language to Simplified Chinese is not offered.");
+
+    public void EnableLanguageTw() => throw new NotImplementedException("Switching the display language to Traditional Chinese is not offered.");
+
+    /// <summary>The panel opened: refresh the identity and build texts and pop in.</summary>
+    public void OpenPopup()
+    {
+        if (userIdText is not null)
+            userIdText.text = GetUserId();
+        if (appMetaInfoText is not null)
+            appMetaInfoText.text = GetAppMetaInfo();
+        etcGroup?.SetActive(EtcGroupVisible);
+        topAnimator?.SetTrigger(ConfirmPopup.AppearTrigger);
+    }
+
+    public void ClosePopup()
+    {
+    }
+
+    private static bool Get(Toggle? toggle) => toggle is not null && toggle.isOn;
+
+    // Writing notifies the toggle's listeners exactly as a tap would.
+    private static void Set(Toggle? toggle, bool value)
+    {
+        if (toggle is not null)
+            toggle.isOn = value;
+    }
+}

@@ -1,0 +1,107 @@
+using Aerolune.Data;
+using Aerolune.UI;
+
+namespace Aerolune.Tests.UI;
+
+/// <summary>The settings popup's identity texts, its option properties and what it shows when opened.</summary>
+public sealed class ConfigPopupTests : PopupTest
+{
+    public ConfigPopupTests() => CreatePersistentUi();
+
+    private static ConfigPopup Config => ConfigPopup.instance!;
+
+    [Theory]
+    [InlineData(123456, "123-456")]
+    [InlineData(5, "000-005")]
+    [InlineData(1234567, "1234-567")]
+    [InlineData(0, "000-000")]
+    public void TheServiceIdSplitsThePseudoIdIntoThousandsAndTheRest(int userPseudoId, string expected)
+    {
+        ConfigPopup.account = () => new AccountIdentity(userPseudoId, 0, false);
+
+        Assert.Equal(expected, Config.ServiceId);
+    }
+
+    [Fact]
+    public void TheUserIdIsTheServiceIdAndTheServiceIndex()
+    {
+        ConfigPopup.account = () => new AccountIdentity(123456, 7, false);
+
+        Assert.Equal("ID: 123-456-007", Config.GetUserId());
+    }
+
+    [Fact]
+    public void WritingAnOptionTurnsItsToggleAndNotifiesLikeATap()
+    {
+        var heard = new List<bool>();
+        Config.notchToggle!.onValueChanged.AddListener(heard.Add);
+
+        Config.IsNotchOn = true;
+        Config.IsNotchOn = true;
+
+        Assert.True(Config.notchToggle.isOn);
+        Assert.True(Config.IsNotchOn);
+        Assert.Equal([true], heard);
+        Assert.False(Config.IsPerformanceModeOn);
+    }
+
+    [Fact]
+    public void EveryOptionHasItsOwnToggle()
+    {
+        Toggle?[] toggles =
+        [
+            Config.notchToggle, Config.performanceModeToggle, Config.alwaysOnToggle, Config.bigNumberNotationToggle,
+            Config.hideSpawnEffectToggle, Config.fastAutoMergerOnlyModeToggle, Config.lowLevelBalloonRemovalToggle,
+        ];
+
+        Assert.All(toggles, Assert.NotNull);
+        Assert.Equal(toggles.Length, toggles.Distinct().Count());
+        Config.IsLowLevelBalloonRemovalOn = true;
+        Assert.True(Config.lowLevelBalloonRemovalToggle!.isOn);
+    }
+
+    [Fact]
+    public void LanguageSwitchesAreNotOfferedAndLeaveTheLanguage()
+    {
+        var before = Aerolune.Data.Data.instance!.CurrentLanguageCode;
+
+        Assert.Throws<NotImplementedException>(Config.EnableLanguageKo);
+        Assert.Throws<NotImplementedException>(Config.EnableLanguageJa);
+        Assert.Throws<NotImplementedException>(Config.EnableLanguageCh);
+        Assert.Throws<NotImplementedException>(Config.EnableLanguageTw);
+
+        Assert.Equal(before, Aerolune.Data.Data.instance.CurrentLanguageCode);
+    }
+
+    [Fact]
+    public void OpeningShowsTheUserIdAndTheBuildLineInTheDisplayLanguage()
+    {
+        ConfigPopup.account = () => new AccountIdentity(123456, 7, false);
+
+        Config.Open();
+        host.Step();
+
+        Assert.True(Config.IsOpen);
+        Assert.Equal("ID: 123-456-007", Config.userIdText!.text);
+        Assert.Equal(AppMetaInfo.GetAppMetaInfo(), Config.appMetaInfoText!.text);
+        var title = Config.transform.Find("Content/Title")!.GetComponent<Text>()!;
+        Assert.Equal("Settings", title.text);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080/service", "http://127.0.0.1:5080/notice")]
+    [InlineData("https://store.example", "https://store.example/service", "https://store.example/notice")]
+    public void TheStoreAddressesFollowTheBaseAddress(string baseUrl, string service, string notice)
+    {
+        var previous = ConfigPopup.BaseUrl;
+        try
+        {
+            ConfigPopup.BaseUrl = baseUrl;
+            Assert.Equal((service, notice), (ConfigPopup.ServiceDbUrl, ConfigPopup.NoticeDbUrl));
+        }
+        finally
+        {
+            ConfigPopup.BaseUrl = previous;
+        }
+    }
+}
