@@ -14,7 +14,8 @@ public static class NrbfFuzzRun
     /// <summary>What one input may allocate: a fixed allowance for the decoder's tables plus a factor of its size.</summary>
     public static long AllocationBudget(int inputLength) => 256 * 1024 + 512L * inputLength;
 
-    public static NrbfFuzzReport Execute(long count, int seed, int threads)
+    /// <param name="timeInputs">Whether a slow input counts as a failure; off where timing is not the question (the test suite).</param>
+    public static NrbfFuzzReport Execute(long count, int seed, int threads, bool timeInputs = true)
     {
         var seeds = SeedCorpus.Build();
         var stopwatch = Stopwatch.StartNew();
@@ -22,14 +23,14 @@ public static class NrbfFuzzRun
         Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, worker =>
         {
             long share = count / threads + (worker < count % threads ? 1 : 0);
-            partial[worker] = RunWorker(share, new NrbfMutator(new System.Random(seed + worker), seeds));
+            partial[worker] = RunWorker(share, new NrbfMutator(new System.Random(seed + worker), seeds), timeInputs);
         });
         var report = NrbfFuzzReport.Combine(partial);
         report.Elapsed = stopwatch.Elapsed;
         return report;
     }
 
-    private static NrbfFuzzReport RunWorker(long count, NrbfMutator mutator)
+    private static NrbfFuzzReport RunWorker(long count, NrbfMutator mutator, bool timeInputs)
     {
         var report = new NrbfFuzzReport();
         var watch = new Stopwatch();
@@ -52,7 +53,7 @@ public static class NrbfFuzzRun
 
             report.Inputs++;
             report.Observe(input.Length, allocated, watch.Elapsed);
-            if (watch.Elapsed > SlowInput)
+            if (timeInputs && watch.Elapsed > SlowInput)
                 report.AddFailure($"slow: {watch.Elapsed.TotalMilliseconds:F0} ms", input);
             if (allocated > AllocationBudget(input.Length))
                 report.AddFailure($"allocated {allocated} bytes for a {input.Length}-byte input", input);

@@ -1,5 +1,4 @@
 using System.Formats.Nrbf;
-using System.Text;
 
 namespace Aerolune.Persistence.Nrbf;
 
@@ -11,21 +10,19 @@ namespace Aerolune.Persistence.Nrbf;
 /// </summary>
 internal sealed class NrbfWriter
 {
-    private readonly MemoryStream buffer = new(512);
-    private readonly BinaryWriter output;
+    private readonly NrbfOutput output = new(1024);
     private readonly Dictionary<string, int> libraryIds = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string Name, string? Library), int> metadataIds = [];
+    // Keyed by the class object: two shapes of one type (a dictionary with and without pairs) need their own metadata.
+    private readonly Dictionary<NrbfClass, int> metadataIds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, int> referenceIds = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<(int Id, object Value)> pending = new();
     private int nextId = 1;
-
-    private NrbfWriter() => output = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true);
 
     public static byte[] Write(NrbfObject root)
     {
         var writer = new NrbfWriter();
         writer.WriteGraph(root);
-        return writer.buffer.ToArray();
+        return writer.output.ToArray();
     }
 
     private void WriteGraph(NrbfObject root)
@@ -44,7 +41,6 @@ internal sealed class NrbfWriter
             WriteReferenced(next.Id, next.Value);
 
         WriteRecordType(SerializationRecordType.MessageEnd);
-        output.Flush();
     }
 
     private void WriteReferenced(int id, object value)
@@ -75,7 +71,7 @@ internal sealed class NrbfWriter
         if (obj.Values.Length != type.Members.Length)
             throw new InvalidOperationException($"{type.Name} has {type.Members.Length} members but {obj.Values.Length} values.");
 
-        if (metadataIds.TryGetValue((type.Name, type.Library), out int metadataId))
+        if (metadataIds.TryGetValue(type, out int metadataId))
         {
             WriteRecordType(SerializationRecordType.ClassWithId);
             output.Write(id);
@@ -84,7 +80,7 @@ internal sealed class NrbfWriter
         else
         {
             WriteClassMetadata(id, type);
-            metadataIds[(type.Name, type.Library)] = id;
+            metadataIds[type] = id;
         }
 
         for (int i = 0; i < type.Members.Length; i++)
@@ -174,6 +170,13 @@ internal sealed class NrbfWriter
             return;
         }
 
+        if (value is NrbfObject { Type.IsValueType: true } inline)
+        {
+            // Boxed value types have no identity: each occurrence is a new inline record.
+            WriteObject(-nextId++, inline);
+            return;
+        }
+
         if (referenceIds.TryGetValue(value, out int known))
         {
             WriteReference(known);
@@ -187,10 +190,6 @@ internal sealed class NrbfWriter
                 WriteRecordType(SerializationRecordType.BinaryObjectString);
                 output.Write(stringId);
                 output.Write(text);
-                break;
-            case NrbfObject { Type.IsValueType: true } inline:
-                // Boxed value types have no identity: each occurrence is a new inline record.
-                WriteObject(-nextId++, inline);
                 break;
             default:
                 int id = Remember(value);
