@@ -36,8 +36,9 @@ public static partial class SaveLoadManager
         ArgumentNullException.ThrowIfNull(spawner);
         Log(BalloonLogEntry.Type.GemToZero, 0, 0);
         bool notch = IsNotchScreen(Application.deviceModel, Screen.width, Screen.height);
-        if (settingsPopup is not null)
-            settingsPopup.IsNotchOn = notch;
+        var settings = Settings();
+        if (settings is not null)
+            settings.IsNotchOn = notch;
         else
             Debug.LogWarning($"No settings popup to take the notch option ({notch}).");
         Log(BalloonLogEntry.Type.GameReset, 0, 0);
@@ -158,7 +159,7 @@ public static partial class SaveLoadManager
     /// </summary>
     public static void ChangeLanguageBySystemLanguage()
     {
-        var popup = settingsPopup;
+        var popup = Settings();
         if (popup is null)
             return;
         try
@@ -207,8 +208,9 @@ public static partial class SaveLoadManager
 
     private static void OpenCommunity()
     {
-        if (settingsPopup is not null)
-            settingsPopup.OpenCommunity();
+        var settings = Settings();
+        if (settings is not null)
+            settings.OpenCommunity();
         else
             Debug.LogWarning("No settings popup to open the community page.");
     }

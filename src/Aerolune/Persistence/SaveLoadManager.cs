@@ -26,7 +26,7 @@ public static partial class SaveLoadManager
     /// <summary>The bytes of the last save written by this process; an identical save is skipped.</summary>
     public static byte[]? lastSaveDataArray;
 
-    /// <summary>The settings popup's notch, community and language operations; absent until the persistent interface hands it over.</summary>
+    /// <summary>The settings popup's notch, community and language operations; the shared settings popup unless set.</summary>
     public static ISaveSettingsPopup? settingsPopup;
 
     /// <summary>The platform's store page; absent until the platform layer hands it over.</summary>
@@ -96,6 +96,14 @@ public static partial class SaveLoadManager
         lastSaveDataArray = null;
         settingsPopup = null;
         storeReview = null;
+    }
+
+    private static ISaveSettingsPopup? Settings()
+    {
+        if (settingsPopup is not null)
+            return settingsPopup;
+        var shared = UI.ConfigPopup.instance;
+        return shared ? new ConfigPopupSettings(shared!) : null;
     }
 
     private static void Log(BalloonLogEntry.Type type, int arg1, long arg2) => BalloonLogManager.Add(type, arg1, arg2);

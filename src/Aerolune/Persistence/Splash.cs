@@ -15,11 +15,7 @@ public sealed class Splash : MonoBehaviour
     /// <summary>The account holder, play log, error reporter and save-on-pause: one copy for the process.</summary>
     public string gameServicesTemplate = "Persistence/Game Services";
 
-    /// <summary>The shared popups and their singleton registry; skipped while no such template exists.</summary>
-    public string persistentInterfaceTemplate = "UI/Persistent Interface";
-
     private static GameObject? gameServices;
-    private static GameObject? persistentInterface;
 
     /// <summary>True once the load let the player on; false while a popup holds them here.</summary>
     public bool loaded { get; private set; }
@@ -27,7 +23,7 @@ public sealed class Splash : MonoBehaviour
     protected override void Awake()
     {
         gameServices = EnsurePersistent(gameServices, gameServicesTemplate);
-        persistentInterface = EnsurePersistent(persistentInterface, persistentInterfaceTemplate);
+        UI.PersistentUi.Create();
     }
 
     protected override void Start()
@@ -69,6 +65,5 @@ public sealed class Splash : MonoBehaviour
     internal static void ResetProcessState()
     {
         gameServices = null;
-        persistentInterface = null;
     }
 }

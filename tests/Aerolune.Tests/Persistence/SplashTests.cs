@@ -8,15 +8,9 @@ namespace Aerolune.Tests.Persistence;
 public class SplashTests : SaveTest
 {
     private readonly HeadlessHost host = new();
-    private readonly PopupProbe popup;
 
-    public SplashTests()
-    {
-        // The persistent interface's part: the shared popup and the sheet, kept across scene loads.
-        popup = PopupProbe.Create();
-        PublishSheet(popup.Popup.gameObject);
-        Object.DontDestroyOnLoad(popup.Popup.gameObject);
-    }
+    // The splash makes the real persistent interface, whose registry publishes the shared popup.
+    private static bool PopupOpen => Aerolune.UI.ConfirmPopup.instance!.IsOpen;
 
     [Fact]
     public void AFreshInstallMovesOnToBootstrapWithTheServicesKept()
@@ -29,7 +23,7 @@ public class SplashTests : SaveTest
         Assert.True(BalloonSpawner.instance!.loadedAtLeastOnce);
         Assert.True(BalloonLogManager.instance!);
         Assert.True(ErrorReporter.instance!);
-        Assert.False(popup.IsOpen);
+        Assert.False(PopupOpen);
     }
 
     [Fact]
@@ -40,7 +34,8 @@ public class SplashTests : SaveTest
         host.Run(3);
 
         Assert.Equal(Splash.SceneName, SceneManager.GetActiveScene().name);
-        Assert.True(popup.IsOpen);
+        Assert.True(PopupOpen);
+        Assert.Equal(Aerolune.Data.LocalizedTextUtil.Localized(SaveLoadManager.CriticalErrorMessageRef), Aerolune.UI.ConfirmPopup.instance!.message!.text);
         Assert.False(BalloonSpawner.instance!.loadedAtLeastOnce);
 
         // A recovery writes the restored file as the next slot and loads the splash again.
