@@ -179,6 +179,18 @@ public class MalformedStreamTests
     }
 
     [Fact]
+    public void A_save_record_missing_a_member_is_rejected()
+    {
+        var bytes = new StreamBuilder().Header().Library(2).Class(1, "BalloonSaveData2", 2, SaveMembers[..^1])
+            .ScInt(-3, 2).ClassWithId(-4, -3).Int32(0).Raw(0, 0, 0, 0, 0)
+            .ClassWithId(-5, -3).Int32(0).ClassWithId(-6, -3).Int32(0).Language(-7, 0)
+            .Null().Bool(false).Null().Null().End();
+
+        var error = Assert.IsType<NrbfFormatException>(Record.Exception(() => SaveDataSerializer.TryDeserialize(bytes)));
+        Assert.Contains("cheatMode", error.Message);
+    }
+
+    [Fact]
     public void A_stream_without_member_types_is_refused_clearly()
     {
         // Such a stream can only be decoded with the writer's own class definitions, which a safe

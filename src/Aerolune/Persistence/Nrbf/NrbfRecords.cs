@@ -30,15 +30,13 @@ internal static class NrbfRecords
 
     public static SerializationRecord? Member(ClassRecord owner, string member)
     {
-        if (!owner.HasMember(member))
-            throw new NrbfFormatException($"{owner.TypeName.Name} has no member '{member}'.");
+        RequireMember(owner, member);
         return owner.GetSerializationRecord(member);
     }
 
     public static byte[]? ByteArray(ClassRecord owner, string member, NrbfReadContext context)
     {
-        if (!owner.HasMember(member))
-            throw new NrbfFormatException($"{owner.TypeName.Name} has no member '{member}'.");
+        RequireMember(owner, member);
         switch (owner.GetArrayRecord(member))
         {
             case null:
@@ -54,8 +52,7 @@ internal static class NrbfRecords
     /// <summary>The elements of a single-dimensional array of objects, with nulls kept.</summary>
     public static SerializationRecord?[]? ObjectArray(ClassRecord owner, string member, NrbfReadContext context)
     {
-        if (!owner.HasMember(member))
-            throw new NrbfFormatException($"{owner.TypeName.Name} has no member '{member}'.");
+        RequireMember(owner, member);
         switch (owner.GetArrayRecord(member))
         {
             case null:
@@ -70,22 +67,25 @@ internal static class NrbfRecords
 
     public static int Int32(ClassRecord owner, string member)
     {
-        if (!owner.HasMember(member))
-            throw new NrbfFormatException($"{owner.TypeName.Name} has no member '{member}'.");
+        RequireMember(owner, member);
         return owner.GetInt32(member);
     }
 
     public static bool Boolean(ClassRecord owner, string member)
     {
-        if (!owner.HasMember(member))
-            throw new NrbfFormatException($"{owner.TypeName.Name} has no member '{member}'.");
+        RequireMember(owner, member);
         return owner.GetBoolean(member);
     }
 
     public static string? String(ClassRecord owner, string member)
     {
+        RequireMember(owner, member);
+        return owner.GetString(member);
+    }
+
+    private static void RequireMember(ClassRecord owner, string member)
+    {
         if (!owner.HasMember(member))
             throw new NrbfFormatException($"{owner.TypeName.Name} has no member '{member}'.");
-        return owner.GetString(member);
     }
 }
