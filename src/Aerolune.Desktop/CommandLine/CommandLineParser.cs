@@ -18,7 +18,7 @@ internal static class CommandLineParser
           --screenshot PATH   write a PNG of the frame after --frames (default 60), then exit
           --fullscreen        start in full screen (F11 toggles)
           --window-size WxH   start with a window of W by H (default 720x1280)
-          --demo              show the demo scene (the default)
+          --demo              show the demo scene instead of the game
 
         In the window: F11 toggles full screen, F12 writes a screenshot to the data directory.
         """;

@@ -1,5 +1,4 @@
 using Aerolune.Desktop.CommandLine;
-using Aerolune.Desktop.Demo;
 
 namespace Aerolune.Desktop.Hosting;
 
@@ -12,7 +11,7 @@ internal static class HeadlessRun
     {
         AudioSystem.backend = new SilentAudioBackend();
         var host = new HeadlessHost();
-        DemoScene.Build(null);
+        StartScene.Build(options, null);
         host.Run(options.frameLimit ?? DefaultFrames);
         if (options.screenshotPath is { } path)
             ScreenCapture.CaptureScreenshot(path);

@@ -62,7 +62,7 @@ public class GameInputTests : IClassFixture<DisplayFixture>, IDisposable
 
         using var x = XInput.Open(fixture.display!.display);
         var game = Task.Run(() => GameProcess.Run(GameProcess.GameDirectory(), fixture.display.display, TimeSpan.FromSeconds(120),
-            "--frames", "420", "--screenshot", shot, "--data-dir", temp.FullName));
+            "--demo", "--frames", "420", "--screenshot", shot, "--data-dir", temp.FullName));
         var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
         Assert.True(window != 0, "the game's window did not appear");
         Thread.Sleep(1000);
@@ -91,7 +91,7 @@ public class GameInputTests : IClassFixture<DisplayFixture>, IDisposable
         var (toggleBox, field) = DemoLayout();
         var shot = Path.Combine(temp.FullName, "still.png");
         var result = GameProcess.Run(GameProcess.GameDirectory(), fixture.display!.display, TimeSpan.FromSeconds(120),
-            "--frames", "30", "--screenshot", shot, "--data-dir", temp.FullName);
+            "--demo", "--frames", "30", "--screenshot", shot, "--data-dir", temp.FullName);
         Assert.True(result.exitCode == 0, result.error);
         var png = PngFile.Read(shot);
         Assert.True(Count(png, toggleBox, White) > 100);
