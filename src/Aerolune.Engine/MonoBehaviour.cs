@@ -8,7 +8,7 @@ namespace Aerolune.Engine;
 /// <c>Awake</c> (once, when the object first becomes active), <c>OnEnable</c>, <c>Start</c> (once,
 /// before the first <c>Update</c>), then each frame <c>FixedUpdate</c> (per physics step),
 /// <c>Update</c> and <c>LateUpdate</c>; <c>OnDisable</c> when switched off or deactivated,
-/// <c>OnDestroy</c> when removed; <c>OnApplicationPause</c> and <c>OnApplicationQuit</c> from the host.
+/// <c>OnDestroy</c> when removed; trigger and collision notifications after each physics step; <c>OnApplicationPause</c> and <c>OnApplicationQuit</c> from the host.
 /// Only behaviours that override a per-frame method are ticked for it.
 /// </summary>
 public abstract class MonoBehaviour : Behaviour
@@ -32,6 +32,19 @@ public abstract class MonoBehaviour : Behaviour
     protected internal virtual void OnDestroy() { }
 
     protected internal virtual void OnApplicationPause(bool paused) { }
+
+    // Physics notifications, delivered after each physics step to the collider's object and its rigidbody's object.
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
+
+    protected internal virtual void OnCollisionStay(Physics.Collision collision) { }
+
+    protected internal virtual void OnCollisionExit(Physics.Collision collision) { }
 
     protected internal virtual void OnApplicationQuit() { }
 

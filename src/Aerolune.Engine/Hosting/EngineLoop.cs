@@ -140,5 +140,6 @@ public sealed class EngineLoop
         quitRequested = false;
         MainThreadContext.running = null;
         Devices.Input.Reset();
+        UI.CanvasScreen.Reset();
     }
 }

@@ -20,38 +20,44 @@ public class CanvasGroup : UIBehaviour
     public static float GetEffectiveAlpha(Transform t)
     {
         var a = 1f;
-        Walk(t, g =>
+        for (var x = t; x is not null; x = x.parent)
         {
+            if (Group(x) is not { } g)
+                continue;
             a *= Math.Clamp(g.alpha, 0f, 1f);
-            return true;
-        });
+            if (g.ignoreParentGroups)
+                break;
+        }
         return a;
     }
 
     public static bool AllowsInteraction(Transform t)
     {
-        var allowed = true;
-        Walk(t, g => allowed = g.interactable);
-        return allowed;
+        for (var x = t; x is not null; x = x.parent)
+        {
+            if (Group(x) is not { } g)
+                continue;
+            if (!g.interactable)
+                return false;
+            if (g.ignoreParentGroups)
+                break;
+        }
+        return true;
     }
 
     public static bool BlocksRaycasts(Transform t)
     {
-        var blocks = true;
-        Walk(t, g => blocks = g.blocksRaycasts);
-        return blocks;
-    }
-
-    /// <summary>Visits the enabled groups from <paramref name="t"/> upwards until one ignores its parents or the visitor says stop.</summary>
-    private static void Walk(Transform t, Func<CanvasGroup, bool> visit)
-    {
         for (var x = t; x is not null; x = x.parent)
         {
-            var g = x.gameObject.GetComponent<CanvasGroup>();
-            if (g is null || !g.enabled)
+            if (Group(x) is not { } g)
                 continue;
-            if (!visit(g) || g.ignoreParentGroups)
-                return;
+            if (!g.blocksRaycasts)
+                return false;
+            if (g.ignoreParentGroups)
+                break;
         }
+        return true;
     }
+
+    private static CanvasGroup? Group(Transform t) => t.gameObject.GetComponent<CanvasGroup>() is { enabled: true } g ? g : null;
 }

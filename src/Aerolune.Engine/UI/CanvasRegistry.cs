@@ -6,7 +6,6 @@ namespace Aerolune.Engine.UI;
 internal static class CanvasRegistry
 {
     private static readonly List<Canvas> canvases = new();
-    private static readonly List<Canvas> sorted = new();
 
     public static void Add(Canvas canvas)
     {
@@ -24,25 +23,31 @@ internal static class CanvasRegistry
     /// <summary>Root canvases by sorting order, equal orders in hierarchy order; bottom first.</summary>
     public static IReadOnlyList<Canvas> RootsInDrawOrder()
     {
-        sorted.Clear();
+        var result = new List<Canvas>(canvases.Count);
         foreach (var c in canvases)
         {
             if (!c.isDestroyed && c.isActiveAndEnabled && c.isRootCanvas)
-                sorted.Add(c);
+                result.Add(c);
         }
-        if (sorted.Count > 1)
+        // Insertion sort keeps equal orders stable and costs nothing for the usual handful of canvases.
+        for (var i = 1; i < result.Count; i++)
         {
-            var keyed = sorted.Select(c => (canvas: c, path: HierarchyPath(c.transform))).ToList();
-            keyed.Sort(static (a, b) =>
+            var item = result[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(result[j], item) > 0)
             {
-                var order = a.canvas.sortingOrder.CompareTo(b.canvas.sortingOrder);
-                return order != 0 ? order : ComparePaths(a.path, b.path);
-            });
-            sorted.Clear();
-            foreach (var (canvas, _) in keyed)
-                sorted.Add(canvas);
+                result[j + 1] = result[j];
+                j--;
+            }
+            result[j + 1] = item;
         }
-        return sorted.ToArray();
+        return result;
+    }
+
+    private static int Compare(Canvas a, Canvas b)
+    {
+        var order = a.sortingOrder.CompareTo(b.sortingOrder);
+        return order != 0 ? order : ComparePaths(HierarchyPath(a.transform), HierarchyPath(b.transform));
     }
 
     private static List<int> HierarchyPath(Transform t)

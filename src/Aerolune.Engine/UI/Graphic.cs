@@ -33,9 +33,12 @@ public abstract class Graphic : UIBehaviour
     public Color GetDrawColor()
     {
         var c = color * selectableTint;
-        c.a *= CanvasGroup.GetEffectiveAlpha(transform) * rendererAlpha;
+        c.a *= GetFadeAlpha();
         return c;
     }
+
+    /// <summary>The canvas groups' alpha times <see cref="canvasRendererAlpha"/>: what fades colours that do not come from <see cref="color"/> (rich-text runs).</summary>
+    public float GetFadeAlpha() => CanvasGroup.GetEffectiveAlpha(transform) * rendererAlpha;
 
     /// <summary>Sets the renderer alpha at once (the UI keeps no tweens).</summary>
     public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale) => canvasRendererAlpha = alpha;

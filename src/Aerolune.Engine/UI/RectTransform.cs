@@ -136,6 +136,13 @@ public class RectTransform : Transform
         return angle * 180f / MathF.PI;
     }
 
+    /// <summary>Screen pixels per local unit along this rectangle's own x and y: the canvas scale times every scale on the way.</summary>
+    public Vector2 GetScreenScale()
+    {
+        var m = localToScreenMatrix;
+        return new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+    }
+
     /// <summary>Sets the size along one axis, keeping the anchors: the size delta takes the difference.</summary>
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
@@ -161,11 +168,7 @@ public class RectTransform : Transform
 
     /// <summary>The canvas this rectangle is the root of, or null (then it is laid out in its parent).</summary>
     internal Canvas? RootCanvas()
-    {
-        if (parent is RectTransform)
-            return null;
-        return gameObject.GetComponent<Canvas>();
-    }
+        => gameObject.GetComponent<Canvas>() is { } canvas && (parent is not RectTransform || canvas.isRootCanvas) ? canvas : null;
 
     internal Vector2 ParentSize() => parent is RectTransform p ? p.RectSize() : Vector2.Zero;
 

@@ -6,7 +6,7 @@ namespace Aerolune.Engine.UI;
 /// Base of the controls a finger works (buttons, toggles, sliders, fields). A control responds only when
 /// <see cref="interactable"/> and every canvas group above it allow; it tints its target graphic by state.
 /// </summary>
-public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, ISelectHandler, IDeselectHandler
+public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
     public bool interactable = true;
 
@@ -20,6 +20,9 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     public bool isSelected { get; private set; }
 
+    /// <summary>Whether the mouse is over this control (never, for a finger that has lifted).</summary>
+    public bool isPointerInside { get; private set; }
+
     protected internal override void Awake()
     {
         base.Awake();
@@ -30,6 +33,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     protected internal override void OnDisable()
     {
         isPointerDown = false;
+        isPointerInside = false;
         ApplyTint();
     }
 
@@ -55,6 +59,18 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         ApplyTint();
     }
 
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        isPointerInside = true;
+        ApplyTint();
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        isPointerInside = false;
+        ApplyTint();
+    }
+
     public virtual void OnSelect(BaseEventData eventData) => isSelected = true;
 
     public virtual void OnDeselect(BaseEventData eventData) => isSelected = false;
@@ -69,6 +85,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         {
             var c = !IsInteractable() ? colors.disabledColor
                 : isPointerDown ? colors.pressedColor
+                : isPointerInside ? colors.highlightedColor
                 : colors.normalColor;
             return c * colors.colorMultiplier;
         }
@@ -76,6 +93,8 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     private void ApplyTint()
     {
+        // Components may come in any order in a template: find the graphic once it exists.
+        targetGraphic ??= GetComponent<Graphic>();
         if (targetGraphic is not null && !targetGraphic.isDestroyed)
             targetGraphic.selectableTint = isActiveAndEnabled ? currentTint : Color.white;
     }

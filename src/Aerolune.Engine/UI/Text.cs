@@ -55,6 +55,6 @@ public class Text : Graphic
         return parsedLines;
     }
 
-    /// <summary>The font size in screen pixels: canvas units times the canvas scale factor.</summary>
-    public float GetPixelFontSize() => fontSize * (canvas?.scaleFactor ?? 1f);
+    /// <summary>The font size in screen pixels: canvas units times the canvas scale factor and the rectangles' scales (a popping popup's text pops too).</summary>
+    public float GetPixelFontSize() => fontSize * rectTransform.GetScreenScale().Y;
 }

@@ -1,12 +1,34 @@
 namespace Aerolune.Engine.UI;
 
 /// <summary>
-/// Settles the layout components (layout groups, scroll views) of every enabled canvas, parents before
-/// children, before the frame's raycasts and again before drawing.
+/// Settles the layout components of every enabled canvas before the frame's touches and again before
+/// drawing: down the tree, a node sizes itself to its content (<see cref="ContentSizeFitter"/>), then
+/// places its children (<see cref="VerticalLayoutGroup"/>, <see cref="HorizontalLayoutGroup"/>), then its children do the same; a scroll view
+/// keeps its content in bounds once the content below it has settled.
 /// </summary>
 internal static class UILayout
 {
     public static void RebuildAll()
     {
+        foreach (var canvas in CanvasRegistry.RootsInDrawOrder())
+            Visit(canvas.transform);
+    }
+
+    public static void Rebuild(Transform root) => Visit(root);
+
+    private static void Visit(Transform t)
+    {
+        var go = t.gameObject;
+        if (go.isDestroyed || !go.activeSelf)
+            return;
+        if (go.GetComponent<ContentSizeFitter>() is { enabled: true } fitter)
+            fitter.SetLayout();
+        if (go.GetComponent<HorizontalOrVerticalLayoutGroup>() is { enabled: true } group)
+            group.SetLayout();
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i]);
+        if (go.GetComponent<ScrollRect>() is { enabled: true } scroll)
+            scroll.KeepInBounds();
     }
 }

@@ -9,7 +9,8 @@ namespace Aerolune.Engine.UI.EventSystems;
 /// passed through. Events go to the hit object or its nearest ancestor with a handler. Per press:
 /// down, then, once the pointer has moved <see cref="pixelDragThreshold"/> pixels, begin drag and a
 /// drag per moving frame; on release up, click (only when no drag began and the release is over the
-/// pressed handler), end drag. Registered by the first canvas that switches on.
+/// pressed handler), end drag. A present mouse also gets enter and exit as it moves over objects.
+/// Registered by the first canvas that switches on.
 /// </summary>
 public sealed class EventSystem : IEngineSubsystem
 {
@@ -17,6 +18,8 @@ public sealed class EventSystem : IEngineSubsystem
 
     private readonly List<RaycastResult> hits = new();
     private readonly List<Graphic> graphics = new();
+    private readonly List<GameObject> hovered = new();
+    private readonly List<GameObject> newHover = new();
     private PointerEventData? pointer;
     private bool pointerOverUI;
 
@@ -105,8 +108,9 @@ public sealed class EventSystem : IEngineSubsystem
         data.delta = position - data.position;
         data.position = position;
         data.pointerCurrentRaycast = hit;
-        data.pointerEnter = hit.gameObject;
         data.scrollDelta = Input.mouseScrollDelta;
+        // A finger that is not touching hovers over nothing; a mouse hovers where it is.
+        UpdateHover(data, Input.mousePresent || Input.GetMouseButton(0) || Input.GetMouseButtonUp(0) ? hit.gameObject : null);
 
         if (Input.GetMouseButtonDown(0))
             Press(data, hit);
@@ -133,6 +137,27 @@ public sealed class EventSystem : IEngineSubsystem
         CanvasScreen.Reset();
         if (instance == this)
             instance = null;
+    }
+
+    /// <summary>Exit for the objects the pointer left, children first; enter for those it came over, parents first.</summary>
+    private void UpdateHover(PointerEventData data, GameObject? target)
+    {
+        newHover.Clear();
+        for (var t = target?.transform; t is not null; t = t.parent)
+            newHover.Add(t.gameObject);
+        for (var i = 0; i < hovered.Count; i++)
+        {
+            if (!newHover.Contains(hovered[i]))
+                ExecuteEvents.Execute(hovered[i], data, ExecuteEvents.pointerExitHandler);
+        }
+        data.pointerEnter = target;
+        for (var i = newHover.Count - 1; i >= 0; i--)
+        {
+            if (!hovered.Contains(newHover[i]))
+                ExecuteEvents.Execute(newHover[i], data, ExecuteEvents.pointerEnterHandler);
+        }
+        hovered.Clear();
+        hovered.AddRange(newHover);
     }
 
     private void Press(PointerEventData data, RaycastResult hit)

@@ -1,0 +1,243 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Aerolune.Engine.Physics;
+
+/// <summary>
+/// The bridge between components and the Aether world. Each physics step: components created or
+/// moved by code are brought into Aether, the world steps, body poses go back into transforms, and
+/// the notifications collected from the contact list are delivered — never from inside the solver,
+/// so receivers may create and destroy bodies freely. Joins the frame lazily with the first component.
+/// </summary>
+internal sealed class PhysicsWorld : IEngineSubsystem
+{
+    public static readonly PhysicsWorld instance = new();
+
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<FixedJoint> joints = new();
+    private readonly List<PhysicsEvent> events = new();
+    private readonly ContactTracker tracker = new();
+    private AetherWorld? world;
+    private Body? groundBody;
+    private bool bindingsDirty;
+    private bool orderDirty;
+
+    public AetherWorld aether => world ??= new AetherWorld(PhysicsConvert.ToAether(Physics.gravity));
+
+    /// <summary>A static body for joints welded to the world.</summary>
+    public Body ground => groundBody ??= aether.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+
+    public int bodyCount => bodies.Count;
+
+    public int colliderCount => colliders.Count;
+
+    public int touchingPairCount => tracker.pairCount;
+
+    public void EnsureRegistered() => Aerolune.Engine.World.RegisterSubsystem(this);
+
+    public void Register(Rigidbody rb)
+    {
+        EnsureRegistered();
+        rb.registered = true;
+        bodies.Add(rb);
+        bindingsDirty = orderDirty = true;
+    }
+
+    public void Unregister(Rigidbody rb)
+    {
+        rb.registered = false;
+        bodies.Remove(rb);
+        foreach (var c in rb.boundColliders.ToArray())
+            c.Unbind(this);
+        rb.boundColliders.Clear();
+        rb.DestroyBody(this);
+        bindingsDirty = true;
+    }
+
+    public void Register(Collider c)
+    {
+        EnsureRegistered();
+        c.registered = true;
+        colliders.Add(c);
+        bindingsDirty = true;
+    }
+
+    public void Unregister(Collider c)
+    {
+        c.registered = false;
+        colliders.Remove(c);
+        c.Unbind(this);
+    }
+
+    public void Register(FixedJoint j)
+    {
+        EnsureRegistered();
+        j.registered = true;
+        joints.Add(j);
+    }
+
+    public void Unregister(FixedJoint j)
+    {
+        j.registered = false;
+        joints.Remove(j);
+        j.Release(this);
+    }
+
+    public void MarkOrderDirty() => orderDirty = true;
+
+    public void OnPhysicsStep(float dt)
+    {
+        if (bodies.Count == 0 && colliders.Count == 0 && world is null)
+            return;
+        var w = aether;
+        w.Gravity = PhysicsConvert.ToAether(Physics.gravity);
+        DropDestroyed();
+        SyncIntoAether(dt);
+        w.Step(dt);
+        if (orderDirty)
+        {
+            // Parents write their pose before children, which derive theirs from it.
+            bodies.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+            orderDirty = false;
+        }
+        foreach (var rb in bodies)
+        {
+            if (rb.body is not null)
+                rb.FinishStep();
+        }
+        // Receivers cannot start another step, so the list stays untouched while it is delivered.
+        events.Clear();
+        tracker.Collect(w.ContactList, events);
+        PhysicsDispatcher.Dispatch(events);
+        events.Clear();
+    }
+
+    /// <summary>Objects destroyed earlier in this frame leave the simulation before it steps again.</summary>
+    private void DropDestroyed()
+    {
+        for (var i = bodies.Count - 1; i >= 0; i--)
+        {
+            if (bodies[i].isDestroyed)
+                Unregister(bodies[i]);
+        }
+        for (var i = colliders.Count - 1; i >= 0; i--)
+        {
+            if (colliders[i].isDestroyed)
+                Unregister(colliders[i]);
+        }
+        for (var i = joints.Count - 1; i >= 0; i--)
+        {
+            if (joints[i].isDestroyed)
+                Unregister(joints[i]);
+        }
+    }
+
+    private void SyncIntoAether(float dt)
+    {
+        foreach (var rb in bodies)
+            rb.SyncPose(this);
+        var rebindAll = bindingsDirty;
+        bindingsDirty = false;
+        foreach (var c in colliders)
+        {
+            if (rebindAll || c.poseDirty)
+                c.BindTo(FindBody(c), this); // a moved collider may have a new parent
+            c.Sync(this);
+        }
+        foreach (var rb in bodies)
+        {
+            if (rb.body is not null)
+                rb.PrepareStep(dt);
+        }
+        foreach (var j in joints)
+            j.Sync(this);
+    }
+
+    public void WakeBodiesTouching(Body body)
+    {
+        // The fixture's own box is refreshed only later, so the box comes from the shape at its new pose.
+        var pose = body.GetTransform();
+        foreach (var f in body.FixtureList)
+        {
+            f.Shape.ComputeAABB(out var box, ref pose, 0);
+            aether.QueryAABB(wakeFixture, ref box);
+        }
+    }
+
+    private static readonly QueryReportFixtureDelegate wakeFixture = static f =>
+    {
+        if (f.Body.BodyType != BodyType.Static && !f.Body.Awake)
+            f.Body.Awake = true;
+        return true;
+    };
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb is { registered: true })
+                return rb;
+        }
+        return null;
+    }
+
+    public Collider[] OverlapCircle(Vector2 center, float radius)
+    {
+        if (!(radius > 0f) || !PhysicsConvert.IsFinite(center))
+            return [];
+        var probe = new CircleShape(radius, 0f);
+        return Overlap(probe, new ATransform(PhysicsConvert.ToAether(center), 0f), new AABB(PhysicsConvert.ToAether(center), 2f * radius, 2f * radius));
+    }
+
+    public Collider[] OverlapBox(Vector2 center, Vector2 halfExtents)
+    {
+        if (!(halfExtents.X > 0f && halfExtents.Y > 0f) || !PhysicsConvert.IsFinite(center))
+            return [];
+        var probe = new PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(halfExtents.X, halfExtents.Y), 0f);
+        return Overlap(probe, new ATransform(PhysicsConvert.ToAether(center), 0f), new AABB(PhysicsConvert.ToAether(center), 2f * halfExtents.X, 2f * halfExtents.Y));
+    }
+
+    private Collider[] Overlap(Shape probe, ATransform probePose, AABB box)
+    {
+        if (world is null)
+            return [];
+        var found = new List<Collider>();
+        world.QueryAABB(f =>
+        {
+            if (f.Tag is Collider c && c.registered && !c.isDestroyed && !found.Contains(c))
+            {
+                var pose = f.Body.GetTransform();
+                if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(probe, 0, f.Shape, 0, ref probePose, ref pose))
+                    found.Add(c);
+            }
+            return true;
+        }, ref box);
+        return found.ToArray();
+    }
+
+    public void OnWorldReset()
+    {
+        // Anything still listed belongs to the dropped world; it must not reach into the next one.
+        foreach (var rb in bodies)
+            rb.registered = false;
+        foreach (var c in colliders)
+            c.registered = false;
+        foreach (var j in joints)
+            j.registered = false;
+        bodies.Clear();
+        colliders.Clear();
+        joints.Clear();
+        events.Clear();
+        tracker.Clear();
+        world = null;
+        groundBody = null;
+        bindingsDirty = orderDirty = false;
+        Physics.ResetSettings();
+    }
+}

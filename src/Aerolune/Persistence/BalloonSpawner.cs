@@ -1,0 +1,34 @@
+namespace Aerolune.Persistence;
+
+/// <summary>
+/// Holds the account values that the save, cloud and settings screens read. No game code writes them:
+/// they keep what the scene gives the component.
+/// </summary>
+public sealed class BalloonSpawner : MonoBehaviour
+{
+    public static BalloonSpawner? instance;
+
+    public bool cheatMode;
+    public ScInt userPseudoId;
+    public int playTimeSec;
+
+    /// <summary>Set by a successful load or the new-player path; saving is refused until then.</summary>
+    public bool loadedAtLeastOnce;
+
+    // Bound from the scene's configuration of the component, never assigned in code.
+#pragma warning disable CS0649
+    [SerializeField] private int lastBalloonLevel;
+    [SerializeField] private int gem;
+    [SerializeField] private int riceGatheringAmountPerSec;
+#pragma warning restore CS0649
+
+    public ScInt lastConsumedServiceIndex;
+
+    public int LastBalloonLevel => lastBalloonLevel;
+
+    public int Gem => gem;
+
+    public int RiceGatheringAmountPerSec => riceGatheringAmountPerSec;
+
+    protected override void Awake() => instance = this;
+}

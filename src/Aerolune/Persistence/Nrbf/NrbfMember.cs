@@ -1,0 +1,3 @@
+namespace Aerolune.Persistence.Nrbf;
+
+internal readonly record struct NrbfMember(string Name, NrbfMemberType Type);

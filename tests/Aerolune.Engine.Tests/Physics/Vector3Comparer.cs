@@ -1,0 +1,9 @@
+namespace Aerolune.Engine.Tests.Physics;
+
+/// <summary>Vectors equal within a distance, for poses that physics reaches only approximately.</summary>
+internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+    public int GetHashCode(Vector3 v) => 0;
+}
