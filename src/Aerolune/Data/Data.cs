@@ -1,3 +1,4 @@
+using Aerolune.Persistence;
 namespace Aerolune.Data;
 
 /// <summary>
