@@ -46,7 +46,7 @@ public abstract class SaveTest : IDisposable
     {
         Aerolune.Data.Data.dataSet = shippedSheet.Value;
         var data = go.AddComponent<Aerolune.Data.Data>();
-        data.CurrentLanguageCode = Aerolune.Data.BalloonLanguageCode.En;
+        data.CurrentLanguageCode = BalloonLanguageCode.En;
         Aerolune.Data.Data.instance = data;
         FontManager.instance = go.AddComponent<FontManager>();
     }
