@@ -20,7 +20,7 @@ public class SaveDiskFailureTests(ITestOutputHelper output) : SaveTest
         File.WriteAllBytes(SlotPath(0), ValidSave());
         var (spawner, _) = StartServices();
         SaveLoadManager.Load(spawner);
-        File.WriteAllBytes(Path.Combine(DataDirectory, "filler"), new byte[FreeBytes()]);
+        FillTheDisk();
 
         Assert.ThrowsAny<IOException>(() => SaveLoadManager.Save(spawner, null, null, null, SaveLoadManager.SaveReason.Quit));
 
@@ -61,5 +61,23 @@ public class SaveDiskFailureTests(ITestOutputHelper output) : SaveTest
         return mount;
     }
 
-    private long FreeBytes() => new DriveInfo(DataDirectory).AvailableFreeSpace;
+    // Writes until the disk refuses; what the drive reports as free is only a hint.
+    private void FillTheDisk()
+    {
+        byte[] block = new byte[4096];
+        try
+        {
+            // Closing the filler flushes again; that failure is part of being full, too.
+            using var filler = new FileStream(Path.Combine(DataDirectory, "filler"), FileMode.Create);
+            for (long written = 0; written <= new DriveInfo(DataDirectory).TotalSize; written += block.Length)
+            {
+                filler.Write(block);
+                filler.Flush();
+            }
+        }
+        catch (IOException)
+        {
+            // Full, as wanted.
+        }
+    }
 }
