@@ -20,7 +20,7 @@ public static class Program
         {
             if (options.headless)
                 return HeadlessRun.Run(options);
-            return new WindowHost(options, dataDirectory).Run(static session => DemoScene.Build(session));
+            return new WindowHost(options, dataDirectory).Run(session => DemoScene.Build(session, options.popup));
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
         {

@@ -12,7 +12,7 @@ internal static class HeadlessRun
     {
         AudioSystem.backend = new SilentAudioBackend();
         var host = new HeadlessHost();
-        DemoScene.Build(null);
+        DemoScene.Build(null, options.popup);
         host.Run(options.frameLimit ?? DefaultFrames);
         if (options.screenshotPath is { } path)
             ScreenCapture.CaptureScreenshot(path);
