@@ -1,4 +1,6 @@
-using Aerolune.Engine.Hosting;
+using Aerolune.Desktop.CommandLine;
+using Aerolune.Desktop.Demo;
+using Aerolune.Desktop.Hosting;
 
 namespace Aerolune.Desktop;
 
@@ -6,15 +8,24 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var frames = 600;
-        for (var i = 0; i < args.Length; i++)
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.shouldRun)
         {
-            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n))
-                frames = n;
+            (parsed.exitCode == 0 ? Console.Out : Console.Error).WriteLine(parsed.message);
+            return parsed.exitCode;
         }
-        var host = new HeadlessHost();
-        host.Run(frames);
-        Console.WriteLine($"ran {host.frames} frames");
-        return 0;
+        var options = parsed.options!;
+        var dataDirectory = DataDirectory.Apply(options.dataDirectory);
+        try
+        {
+            if (options.headless)
+                return HeadlessRun.Run(options);
+            return new WindowHost(options, dataDirectory).Run(static session => DemoScene.Build(session));
+        }
+        catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+        {
+            Console.Error.WriteLine($"Aerolune cannot start: {e.Message}");
+            return 1;
+        }
     }
 }

@@ -30,6 +30,7 @@ public sealed class EngineLoop
         this.renderer = renderer;
         context = new MainThreadContext();
         SynchronizationContext.SetSynchronizationContext(context);
+        Rendering.RenderAssets.RegisterLoaders();
     }
 
     public IInputSource? input { get; set; }

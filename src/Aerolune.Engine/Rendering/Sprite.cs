@@ -14,5 +14,8 @@ public sealed class Sprite : Object
     /// <summary>In texture pixels, origin at the bottom left.</summary>
     public Rect rect { get; }
 
+    /// <summary>Edges kept unstretched when the sprite is drawn sliced, in texture pixels: left, bottom, right, top.</summary>
+    public Vector4 border { get; init; }
+
     public static Sprite Create(Texture2D texture) => new(texture, new Rect(0, 0, texture.width, texture.height)) { name = texture.name };
 }

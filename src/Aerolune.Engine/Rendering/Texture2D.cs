@@ -39,6 +39,28 @@ public class Texture2D : Object
 
     public void Apply() => version++;
 
+    /// <summary>Reads a PNG file; relative paths are under the content folder. A missing or unreadable file is an error naming it.</summary>
+    public static Texture2D LoadFile(string path)
+    {
+        var full = ContentFiles.Resolve(path);
+        if (!File.Exists(full))
+            throw new FileNotFoundException($"Texture file {full} does not exist.", full);
+        return FromPng(File.ReadAllBytes(full), full);
+    }
+
+    /// <summary>A texture of a PNG image's pixels; <paramref name="name"/> is used in errors and as the path.</summary>
+    public static Texture2D FromPng(byte[] png, string name = "image")
+    {
+        var (width, height, pixels) = PngDecoder.Decode(png, name);
+        var texture = new Texture2D(width, height) { path = name, name = Path.GetFileNameWithoutExtension(name) };
+        pixels.CopyTo(texture.pixels, 0);
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>The pixels as a PNG file's bytes.</summary>
+    public byte[] EncodeToPNG() => PngEncoder.Encode(width, height, pixels);
+
     internal ReadOnlySpan<Color32> RawPixels => pixels;
 
     internal Span<Color32> WritablePixels => pixels;

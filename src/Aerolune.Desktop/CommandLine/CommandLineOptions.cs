@@ -1,0 +1,28 @@
+namespace Aerolune.Desktop.CommandLine;
+
+/// <summary>How the game was asked to run.</summary>
+internal sealed record CommandLineOptions
+{
+    public string? dataDirectory { get; init; }
+
+    /// <summary>No window: the engine runs with the headless host.</summary>
+    public bool headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
+    public int? frames { get; init; }
+
+    /// <summary>Written after <see cref="frames"/> frames (60 when not given), then the game exits.</summary>
+    public string? screenshotPath { get; init; }
+
+    /// <summary>The demo scene of primitives and UI widgets (the default until the game has its own scenes).</summary>
+    public bool demo { get; init; } = true;
+
+    /// <summary>The window's starting size in screen units; the portrait 720 × 1280 when not given.</summary>
+    public (int width, int height)? windowSize { get; init; }
+
+    /// <summary>Start in full screen instead of the portrait window.</summary>
+    public bool fullscreen { get; init; }
+
+    /// <summary>Frames the run lasts: the given count, or 60 when only a screenshot was asked for.</summary>
+    public int? frameLimit => frames ?? (screenshotPath is null ? null : CommandLineParser.DefaultScreenshotFrames);
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace Aerolune.Desktop.CommandLine;
+
+/// <summary>Reads the command line. Help exits 0; any mistake exits 2 with one line saying what is wrong.</summary>
+internal static class CommandLineParser
+{
+    public const int UsageErrorExitCode = 2;
+    public const int DefaultScreenshotFrames = 60;
+
+    public const string Usage = """
+        Usage: Aerolune.Desktop [options]
+
+          --help              show this help and exit
+          --data-dir PATH     keep settings, saves and logs under PATH
+          --headless          run without a window (no drawing, no sound)
+          --frames N          stop after N frames
+          --screenshot PATH   write a PNG of the frame after --frames (default 60), then exit
+          --fullscreen        start in full screen (F11 toggles)
+          --window-size WxH   start with a window of W by H (default 720x1280)
+          --demo              show the demo scene (the default)
+
+        In the window: F11 toggles full screen, F12 writes a screenshot to the data directory.
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLineOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h" or "-?":
+                    return CommandLineResult.Exit(0, Usage);
+                case "--headless":
+                    options = options with { headless = true };
+                    break;
+                case "--demo":
+                    options = options with { demo = true };
+                    break;
+                case "--fullscreen":
+                    options = options with { fullscreen = true };
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dir))
+                        return Error("--data-dir needs a directory.");
+                    options = options with { dataDirectory = Path.GetFullPath(dir) };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var shot))
+                        return Error("--screenshot needs a file path.");
+                    options = options with { screenshotPath = Path.GetFullPath(shot) };
+                    break;
+                case "--window-size":
+                    if (!TryValue(args, ref i, out var sizeText))
+                        return Error("--window-size needs a size such as 720x1280.");
+                    var parts = sizeText.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w <= 0 || h <= 0)
+                        return Error($"--window-size needs a width and height such as 720x1280, not '{sizeText}'.");
+                    options = options with { windowSize = (w, h) };
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var text))
+                        return Error("--frames needs a number of frames.");
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                        return Error($"--frames needs a positive whole number, not '{text}'.");
+                    options = options with { frames = n };
+                    break;
+                default:
+                    return Error($"Unknown option '{arg}'. Try --help.");
+            }
+        }
+        return CommandLineResult.Run(options);
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
+    {
+        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 0)
+        {
+            value = args[++i];
+            return true;
+        }
+        value = "";
+        return false;
+    }
+
+    private static CommandLineResult Error(string message) => CommandLineResult.Exit(UsageErrorExitCode, message);
+}

@@ -1,0 +1,101 @@
+using Raylib_cs;
+
+namespace Aerolune.Desktop.Rendering;
+
+/// <summary>
+/// Reads the last drawn frame back from the GPU. Screenshot files are encoded and written off the
+/// main thread (a temporary file renamed into place), so they appear a little after the request.
+/// </summary>
+internal sealed unsafe class FrameCapture : IScreenCapturer
+{
+    private readonly Func<RenderTexture2D?> target;
+    private readonly List<string> requested = new();
+    private readonly List<Task> writing = new();
+
+    public FrameCapture(Func<RenderTexture2D?> target)
+    {
+        this.target = target;
+    }
+
+    public Engine.Rendering.Texture2D? ReadLastFrame()
+    {
+        if (target() is not { } rt || rt.Texture.Id == 0)
+            return null;
+        var image = Raylib.LoadImageFromTexture(rt.Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            // Render textures come back bottom row first, which is how engine textures keep their pixels.
+            var texture = new Engine.Rendering.Texture2D(image.Width, image.Height) { name = "Screenshot" };
+            var pixels = texture.WritablePixels;
+            new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height).CopyTo(pixels);
+            // The frame is opaque whatever the blending left in the alpha channel.
+            for (var i = 0; i < pixels.Length; i++)
+                pixels[i].a = 255;
+            texture.Apply();
+            return texture;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void RequestScreenshot(string path)
+    {
+        lock (requested)
+            requested.Add(path);
+    }
+
+    public bool hasRequests
+    {
+        get
+        {
+            lock (requested)
+                return requested.Count > 0;
+        }
+    }
+
+    /// <summary>After a frame is drawn: carries out the screenshot requests made before it.</summary>
+    public void ServiceRequests()
+    {
+        string[] paths;
+        lock (requested)
+        {
+            if (requested.Count == 0)
+                return;
+            paths = requested.ToArray();
+            requested.Clear();
+        }
+        var frame = ReadLastFrame();
+        if (frame is null)
+            return;
+        foreach (var path in paths)
+        {
+            writing.RemoveAll(static t => t.IsCompleted);
+            writing.Add(Task.Run(() => Write(frame, path)));
+        }
+    }
+
+    private static void Write(Engine.Rendering.Texture2D frame, string path)
+    {
+        try
+        {
+            var directory = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(directory))
+                Directory.CreateDirectory(directory);
+            var temp = path + ".tmp";
+            File.WriteAllBytes(temp, frame.EncodeToPNG());
+            File.Move(temp, path, overwrite: true);
+            Debug.Log($"Screenshot written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The screenshot {path} could not be written: {e.Message}");
+        }
+    }
+
+    /// <summary>Waits for screenshot files still being written (before the game exits).</summary>
+    public void Flush() => Task.WaitAll(writing.ToArray());
+}

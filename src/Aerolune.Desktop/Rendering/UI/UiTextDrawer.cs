@@ -1,0 +1,194 @@
+using Raylib_cs;
+using Color = Aerolune.Engine.Color;
+
+namespace Aerolune.Desktop.Rendering.UI;
+
+/// <summary>
+/// Labels: rich-text runs side by side, wrapped at spaces to the rectangle when the label wraps,
+/// shrunk to fit when it asks for best fit, aligned by its anchor. Bold is drawn twice, a pixel apart.
+/// </summary>
+internal sealed class UiTextDrawer
+{
+    private readonly FontCache fonts;
+    private readonly Vector3[] corners = new Vector3[4];
+    private int height;
+
+    public UiTextDrawer(FontCache fonts)
+    {
+        this.fonts = fonts;
+    }
+
+    private readonly record struct Piece(string text, Raylib_cs.Color color, float size, bool bold, float width);
+
+    /// <summary>Everything a label's layout depends on; while it holds, last frame's layout is drawn again.</summary>
+    private readonly record struct LayoutKey(object lines, float fontSize, float scale, float width, float boxHeight, float alpha,
+        Engine.Rendering.Font? font, FontStyle style, HorizontalWrapMode wrap, bool bestFit, int minSize, int maxSize, float lineSpacing);
+
+    private sealed class CachedLayout
+    {
+        public LayoutKey key;
+        public List<List<Piece>> lines = new();
+        public float size;
+        public float[] lineHeights = [];
+        public float[] lineWidths = [];
+        public int glyphCount;
+    }
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, CachedLayout> layouts = new();
+
+    public void Begin(int viewportHeight) => height = viewportHeight;
+
+    /// <summary>Draws the label; returns the right end of its last line in viewport pixels (where a caret goes).</summary>
+    public Vector2 Draw(Text label, Color drawColor, string? overrideText = null)
+    {
+        label.rectTransform.GetWorldCorners(corners);
+        var left = corners[0].X;
+        var top = height - corners[1].Y;
+        var width = corners[3].X - corners[0].X;
+        var boxHeight = corners[1].Y - corners[0].Y;
+        var scale = label.canvas?.scaleFactor ?? 1f;
+        var alpha = drawColor.a / MathF.Max(label.color.a, 1e-4f);
+        var cached = layouts.GetOrCreateValue(label);
+        var key = new LayoutKey(overrideText ?? (object)label.GetLines(), label.fontSize, scale, width, boxHeight, alpha, label.font, label.fontStyle,
+            label.horizontalOverflow, label.resizeTextForBestFit, label.resizeTextMinSize, label.resizeTextMaxSize, label.lineSpacing);
+        // A rebuilt atlas changes glyph widths, so the layout is redone then too.
+        if (cached.key != key || cached.glyphCount != fonts.glyphCount)
+        {
+            var lines = overrideText is null ? label.GetLines() : RichText.Plain(overrideText, label.color);
+            LayOut(cached, label, lines, scale, width, boxHeight, alpha);
+            cached.key = key;
+            cached.glyphCount = fonts.glyphCount;
+        }
+        var laidOut = cached.lines;
+        var size = cached.size;
+        var lineHeights = cached.lineHeights;
+        var total = lineHeights.Sum();
+        var (ax, ay) = Align(label.alignment);
+        var y = top + (boxHeight - total) * ay;
+        var end = new Vector2(left, height - top);
+        for (var i = 0; i < laidOut.Count; i++)
+        {
+            if (label.verticalOverflow == VerticalWrapMode.Truncate && i > 0 && y + lineHeights[i] - top > boxHeight + 0.5f)
+                break;
+            var lineWidth = cached.lineWidths[i];
+            var x = left + (width - lineWidth) * ax;
+            foreach (var piece in laidOut[i])
+            {
+                // Runs of one line share a baseline: smaller runs sit lower in the line box.
+                var dy = lineHeights[i] / label.lineSpacing - piece.size;
+                var at = new Vector2(MathF.Round(x), MathF.Round(y + dy * 0.8f));
+                fonts.Draw(label.font, piece.text, at, piece.size, piece.color);
+                if (piece.bold)
+                    fonts.Draw(label.font, piece.text, at + new Vector2(MathF.Max(1f, piece.size / 28f), 0f), piece.size, piece.color);
+                x += piece.width;
+            }
+            end = new Vector2(x, height - (y + lineHeights[i] * 0.5f));
+            y += lineHeights[i];
+        }
+        return end;
+    }
+
+    private void LayOut(CachedLayout into, Text label, IReadOnlyList<RichTextLine> lines, float scale, float width, float boxHeight, float alpha)
+    {
+        var size = label.fontSize * scale;
+        var laidOut = Layout(label, lines, size, scale, width, alpha);
+        if (label.resizeTextForBestFit)
+        {
+            size = label.resizeTextMaxSize * scale;
+            laidOut = Layout(label, lines, size, scale, width, alpha);
+            while (size > label.resizeTextMinSize * scale && !Fits(laidOut, label, width, boxHeight))
+            {
+                size = MathF.Max(label.resizeTextMinSize * scale, size - 2f * scale);
+                laidOut = Layout(label, lines, size, scale, width, alpha);
+            }
+        }
+        into.lines = laidOut;
+        into.size = size;
+        into.lineHeights = laidOut.Select(l => (l.Count == 0 ? size : l.Max(static p => p.size)) * label.lineSpacing).ToArray();
+        into.lineWidths = laidOut.Select(static l => l.Sum(static p => p.width)).ToArray();
+    }
+
+    private static bool Fits(List<List<Piece>> lines, Text label, float width, float boxHeight)
+    {
+        var total = 0f;
+        foreach (var line in lines)
+        {
+            if (line.Sum(static p => p.width) > width + 0.5f)
+                return false;
+            total += (line.Count == 0 ? 0f : line.Max(static p => p.size)) * label.lineSpacing;
+        }
+        return total <= boxHeight + 0.5f;
+    }
+
+    private List<List<Piece>> Layout(Text label, IReadOnlyList<RichTextLine> lines, float size, float scale, float width, float alpha)
+    {
+        var result = new List<List<Piece>>();
+        var wrap = label.horizontalOverflow == HorizontalWrapMode.Wrap;
+        var labelBold = label.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+        foreach (var line in lines)
+        {
+            var current = new List<Piece>();
+            var x = 0f;
+            foreach (var run in line.runs)
+            {
+                var runSize = run.size is { } s ? s * scale * (size / MathF.Max(label.fontSize * scale, 1e-3f)) : size;
+                var colour = run.color with { a = run.color.a * alpha };
+                var bold = run.bold || labelBold;
+                if (!wrap)
+                {
+                    current.Add(Make(label, run.text, colour, runSize, bold));
+                    continue;
+                }
+                // Words keep their trailing space so widths add up along the line.
+                foreach (var word in SplitWords(run.text))
+                {
+                    var piece = Make(label, word, colour, runSize, bold);
+                    if (x > 0f && x + fonts.Measure(label.font, word.TrimEnd(), runSize).X > width)
+                    {
+                        result.Add(current);
+                        current = new List<Piece>();
+                        x = 0f;
+                        if (word.Trim().Length == 0)
+                            continue;
+                    }
+                    current.Add(piece);
+                    x += piece.width;
+                }
+            }
+            result.Add(current);
+        }
+        return result;
+    }
+
+    private Piece Make(Text label, string text, Color colour, float size, bool bold)
+        => new(text, colour.ToRaylib(), size, bold, fonts.Measure(label.font, text, size).X);
+
+    private static IEnumerable<string> SplitWords(string text)
+    {
+        var start = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] == ' ')
+            {
+                yield return text[start..(i + 1)];
+                start = i + 1;
+            }
+        }
+        if (start < text.Length)
+            yield return text[start..];
+    }
+
+    /// <summary>The anchor as fractions of the free space: 0 left/top, 1 right/bottom.</summary>
+    internal static (float x, float y) Align(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+}

@@ -1,0 +1,35 @@
+namespace Aerolune.Desktop.Tests.Window;
+
+/// <summary>The command line as a shell sees it: exit codes and output, with no display at all.</summary>
+public class CommandLineProcessTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void Help_and_mistakes_answer_without_opening_a_window()
+    {
+        var help = GameProcess.Run(GameProcess.GameDirectory(), null, Timeout, "--help");
+        Assert.Equal(0, help.exitCode);
+        Assert.Contains("--headless", help.output);
+
+        var wrong = GameProcess.Run(GameProcess.GameDirectory(), null, Timeout, "--frames", "none");
+        Assert.Equal(2, wrong.exitCode);
+        Assert.Contains("--frames needs a positive whole number", wrong.error);
+    }
+
+    [Fact]
+    public void Headless_runs_the_given_frames_and_exits_zero()
+    {
+        var dir = Directory.CreateTempSubdirectory("aerolune-headless-");
+        try
+        {
+            var result = GameProcess.Run(GameProcess.GameDirectory(), null, Timeout, "--headless", "--frames", "30", "--data-dir", dir.FullName);
+            Assert.True(result.exitCode == 0, result.error);
+            Assert.Contains("ran 30 frames headless", result.output);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace Aerolune.Desktop.Tests.Window;
+
+/// <summary>Runs the built game executable with a command line, as a player's shell would, and collects what it printed.</summary>
+public static class GameProcess
+{
+    public sealed record Result(int exitCode, string output, string error);
+
+    /// <summary>The game's own build output, beside this test project's (same configuration).</summary>
+    public static string GameDirectory()
+    {
+        var here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        var framework = Path.GetFileName(here);
+        var configuration = Path.GetFileName(Path.GetDirectoryName(here)!);
+        var dir = new DirectoryInfo(here);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Aerolune.slnx")))
+            dir = dir.Parent;
+        if (dir is null)
+            throw new InvalidOperationException($"The repository root was not found above {here}.");
+        return Path.Combine(dir.FullName, "src", "Aerolune.Desktop", "bin", configuration, framework);
+    }
+
+    public static Result Run(string gameDirectory, string? display, TimeSpan timeout, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = gameDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(gameDirectory, "Aerolune.Desktop.dll"));
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        if (display is null)
+            start.Environment.Remove("DISPLAY");
+        else
+            start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not finish within {timeout.TotalSeconds} s: {string.Join(' ', args)}");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+}

@@ -1,0 +1,91 @@
+namespace Aerolune.Desktop.Tests.Window;
+
+/// <summary>The real game in a real window on an X display (Xvfb), driven through its own command line.</summary>
+public class GameWindowTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    private readonly DisplayFixture fixture;
+    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("aerolune-window-");
+
+    public GameWindowTests(DisplayFixture fixture)
+    {
+        this.fixture = fixture;
+    }
+
+    public void Dispose() => temp.Delete(true);
+
+    private string display
+    {
+        get
+        {
+            Skip.If(fixture.display is null, fixture.skipReason);
+            return fixture.display!.display;
+        }
+    }
+
+    [SkippableFact]
+    public void The_demo_runs_in_the_window_and_its_screenshot_is_a_full_drawn_portrait_frame()
+    {
+        var shot = Path.Combine(temp.FullName, "demo.png");
+        var data = Path.Combine(temp.FullName, "data");
+        var result = GameProcess.Run(GameProcess.GameDirectory(), display, Timeout, "--frames", "60", "--screenshot", shot, "--data-dir", data);
+
+        Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
+        var png = PngFile.Read(shot);
+        Assert.Equal((720, 1280), (png.width, png.height));
+
+        // Not blank: many colours, and the sky's top differs from the panel and the ground below it.
+        var distinct = png.pixels.Distinct().Count();
+        Assert.True(distinct > 500, $"only {distinct} colours in the frame");
+        var top = png.pixels[10 * png.width + 360];
+        var bottom = png.pixels[1270 * png.width + 10];
+        Assert.NotEqual(top, bottom);
+        Assert.All(png.pixels.Take(png.width * 4), p => Assert.Equal(0xFFu, p & 0xFF));
+    }
+
+    [SkippableTheory]
+    [InlineData("1000x600", 338, 600)] // landscape: bars at the sides
+    [InlineData("20x20", 11, 20)]      // tiny: still a frame, no crash
+    public void Other_window_sizes_letterbox_the_portrait_frame(string size, int width, int height)
+    {
+        var shot = Path.Combine(temp.FullName, $"{size}.png");
+        var result = GameProcess.Run(GameProcess.GameDirectory(), display, Timeout, "--window-size", size, "--frames", "10", "--screenshot", shot, "--data-dir", temp.FullName);
+        Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
+        var png = PngFile.Read(shot);
+        Assert.Equal((width, height), (png.width, png.height));
+    }
+
+    [SkippableFact]
+    public void Without_a_sound_device_the_window_game_runs_silent_and_says_so_at_most_once()
+    {
+        var result = GameProcess.Run(GameProcess.GameDirectory(), display, Timeout, "--frames", "5", "--data-dir", temp.FullName);
+        Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
+        var said = result.error.Split('\n').Count(l => l.Contains("no sound device; the game runs silent"));
+        Assert.InRange(said, 0, 1);
+    }
+
+    [SkippableFact]
+    public void A_missing_font_is_one_clear_error_naming_the_file()
+    {
+        _ = display;
+        var copy = Path.Combine(temp.FullName, "game");
+        CopyDirectory(GameProcess.GameDirectory(), copy);
+        var font = Path.Combine(copy, "content", "Fonts", "NanumGothic.ttf");
+        File.Delete(font);
+
+        var result = GameProcess.Run(copy, display, Timeout, "--frames", "5", "--data-dir", temp.FullName);
+        Assert.Equal(1, result.exitCode);
+        Assert.Contains($"Font file {font} does not exist", result.error);
+        Assert.DoesNotContain("   at ", result.error);
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to));
+    }
+}
