@@ -19,6 +19,7 @@ internal static class CommandLineParser
           --fullscreen        start in full screen (F11 toggles)
           --window-size WxH   start with a window of W by H (default 720x1280)
           --demo              show the demo scene instead of the game
+          --popup NAME        open a shared popup over the demo (implies --demo): confirm, countdown, settings, progress or toast
 
         In the window: F11 toggles full screen, F12 writes a screenshot to the data directory.
         """;
@@ -60,6 +61,11 @@ internal static class CommandLineParser
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w <= 0 || h <= 0)
                         return Error($"--window-size needs a width and height such as 720x1280, not '{sizeText}'.");
                     options = options with { windowSize = (w, h) };
+                    break;
+                case "--popup":
+                    if (!TryValue(args, ref i, out var popup) || !Demo.PopupDemo.Names.Contains(popup))
+                        return Error($"--popup needs one of {string.Join(", ", Demo.PopupDemo.Names)}.");
+                    options = options with { popup = popup, demo = true };
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var text))

@@ -11,7 +11,7 @@ internal static class StartScene
     public static void Build(CommandLineOptions options, WindowSession? session)
     {
         if (options.demo)
-            DemoScene.Build(session);
+            DemoScene.Build(session, options.popup);
         else
         {
             LoadSplash();

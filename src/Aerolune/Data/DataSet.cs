@@ -1,4 +1,5 @@
 using Aerolune.Persistence;
+
 namespace Aerolune.Data;
 
 /// <summary>The game data sheet: one dictionary of rows for Korean display and one for English.</summary>

@@ -1,4 +1,5 @@
 using Aerolune.Persistence;
+
 namespace Aerolune.Data;
 
 /// <summary>One row of the data sheet: its key text and its texts, variant 1 first.</summary>

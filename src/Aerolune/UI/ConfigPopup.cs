@@ -1,4 +1,5 @@
 using System.Globalization;
+using Aerolune.Persistence;
 
 namespace Aerolune.UI;
 
@@ -19,12 +20,6 @@ public sealed class ConfigPopup : MonoBehaviour
 
     /// <summary>The game's community page (its Naver Cafe).</summary>
     public const string CommunityUrl = "https://cafe.naver.com/aerolune";
-
-    /// <summary>
-    /// Reads the shared account holder's identity values. The account holder hooks itself in here;
-    /// without one every value reads as 0.
-    /// </summary>
-    public static Func<AccountIdentity> account = static () => default;
 
     /// <summary>Asks the platform to show its store review; the platform layer hooks itself in here.</summary>
     public static Action requestUserReview = static () => Debug.Log("ConfigPopup.RequestUserReview: no platform review on this build");
@@ -72,17 +67,21 @@ public sealed class ConfigPopup : MonoBehaviour
 
     public bool IsOpen => subcanvas is not null && subcanvas.IsOpen;
 
-    /// <summary>"123-456" for the pseudo id 123456: thousands and the rest, each at least three digits.</summary>
-    public string ServiceId => ServiceIdOf(account().userPseudoId);
+    /// <summary>
+    /// "123-456" for the shared account's pseudo id 123456: thousands and the rest, each at least three
+    /// digits. Without an account holder the values read as 0.
+    /// </summary>
+    public string ServiceId => ServiceIdOf(BalloonSpawner.instance?.userPseudoId ?? new ScInt(0));
 
-    public bool EtcGroupVisible => Application.systemLanguage == SystemLanguage.Korean || account().cheatMode;
+    public bool EtcGroupVisible => Application.systemLanguage == SystemLanguage.Korean || BalloonSpawner.instance is { cheatMode: true };
 
-    public static string ServiceIdOf(int userPseudoId) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:D3}-{1:D3}", userPseudoId / 1000, userPseudoId % 1000);
+    /// <summary>Computed on the masked values, as every use of them is.</summary>
+    public static string ServiceIdOf(ScInt userPseudoId) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:D3}-{1:D3}", (int)(userPseudoId / 1000), (int)(userPseudoId % 1000));
 
     /// <summary>"ID: 123-456-007".</summary>
     public string GetUserId() =>
-        string.Format(CultureInfo.InvariantCulture, "ID: {0}-{1:D3}", ServiceId, account().lastConsumedServiceIndex);
+        string.Format(CultureInfo.InvariantCulture, "ID: {0}-{1:D3}", ServiceId, (int)(BalloonSpawner.instance?.lastConsumedServiceIndex ?? new ScInt(0)));
 
     public string GetAppMetaInfo() => AppMetaInfo.GetAppMetaInfo();
 

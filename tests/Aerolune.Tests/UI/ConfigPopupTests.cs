@@ -1,4 +1,4 @@
-using Aerolune.Data;
+using Aerolune.Persistence;
 using Aerolune.UI;
 
 namespace Aerolune.Tests.UI;
@@ -10,6 +10,16 @@ public sealed class ConfigPopupTests : PopupTest
 
     private static ConfigPopup Config => ConfigPopup.instance!;
 
+    /// <summary>The shared account holder with the given identity, as a scene configures it.</summary>
+    private static BalloonSpawner Account(int userPseudoId, int lastConsumedServiceIndex = 0, bool cheatMode = false)
+    {
+        var account = new GameObject("Balloon Spawner").AddComponent<BalloonSpawner>();
+        account.userPseudoId = userPseudoId;
+        account.lastConsumedServiceIndex = lastConsumedServiceIndex;
+        account.cheatMode = cheatMode;
+        return account;
+    }
+
     [Theory]
     [InlineData(123456, "123-456")]
     [InlineData(5, "000-005")]
@@ -17,7 +27,7 @@ public sealed class ConfigPopupTests : PopupTest
     [InlineData(0, "000-000")]
     public void TheServiceIdSplitsThePseudoIdIntoThousandsAndTheRest(int userPseudoId, string expected)
     {
-        ConfigPopup.account = () => new AccountIdentity(userPseudoId, 0, false);
+        Account(userPseudoId);
 
         Assert.Equal(expected, Config.ServiceId);
     }
@@ -25,7 +35,7 @@ public sealed class ConfigPopupTests : PopupTest
     [Fact]
     public void TheUserIdIsTheServiceIdAndTheServiceIndex()
     {
-        ConfigPopup.account = () => new AccountIdentity(123456, 7, false);
+        Account(123456, 7);
 
         Assert.Equal("ID: 123-456-007", Config.GetUserId());
     }
@@ -76,7 +86,7 @@ public sealed class ConfigPopupTests : PopupTest
     [Fact]
     public void OpeningShowsTheUserIdAndTheBuildLineInTheDisplayLanguage()
     {
-        ConfigPopup.account = () => new AccountIdentity(123456, 7, false);
+        Account(123456, 7);
 
         Config.Open();
         host.Step();
@@ -86,6 +96,25 @@ public sealed class ConfigPopupTests : PopupTest
         Assert.Equal(AppMetaInfo.GetAppMetaInfo(), Config.appMetaInfoText!.text);
         var title = Config.transform.Find("Content/Title")!.GetComponent<Text>()!;
         Assert.Equal("Settings", title.text);
+    }
+
+    [Fact]
+    public void WithoutAnAccountHolderTheIdsReadAsZero()
+    {
+        Assert.Equal("ID: 000-000-000", Config.GetUserId());
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void OnAnEnglishSystemTheExtraControlsShowOnlyInCheatMode(bool cheatMode, bool visible)
+    {
+        Account(1, cheatMode: cheatMode);
+
+        Config.Open();
+
+        Assert.Equal(visible, Config.EtcGroupVisible);
+        Assert.Equal(visible, Config.etcGroup!.activeSelf);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Aerolune.Data;
+using Aerolune.Persistence;
 using Aerolune.Tests.Data;
 using Aerolune.UI;
 using DataHolder = Aerolune.Data.Data;
@@ -92,7 +93,7 @@ public abstract class PopupTest : IDisposable
         ProgressMessage.instance = null;
         ShortMessage.instance = null;
         ShortMessage.errorCue = null;
-        ConfigPopup.account = static () => default;
+        BalloonSpawner.instance = null;
     }
 
     public void Dispose()
