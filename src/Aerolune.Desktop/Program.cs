@@ -1,5 +1,4 @@
 using Aerolune.Desktop.CommandLine;
-using Aerolune.Desktop.Demo;
 using Aerolune.Desktop.Hosting;
 
 namespace Aerolune.Desktop;
@@ -20,7 +19,7 @@ public static class Program
         {
             if (options.headless)
                 return HeadlessRun.Run(options);
-            return new WindowHost(options, dataDirectory).Run(static session => DemoScene.Build(session));
+            return new WindowHost(options, dataDirectory).Run(session => StartScene.Build(options, session));
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
         {

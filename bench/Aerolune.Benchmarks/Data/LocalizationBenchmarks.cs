@@ -1,6 +1,7 @@
 using System.Text;
 using Aerolune.Data;
 using Aerolune.Engine.Hosting;
+using Aerolune.Persistence;
 using BenchmarkDotNet.Attributes;
 
 namespace Aerolune.Benchmarks.Data;

@@ -14,8 +14,11 @@ internal sealed record CommandLineOptions
     /// <summary>Written after <see cref="frames"/> frames (60 when not given), then the game exits.</summary>
     public string? screenshotPath { get; init; }
 
-    /// <summary>The demo scene of primitives and UI widgets (the default until the game has its own scenes).</summary>
-    public bool demo { get; init; } = true;
+    /// <summary>The demo scene of primitives and UI widgets instead of the game, which starts at "Splash".</summary>
+    public bool demo { get; init; }
+
+    /// <summary>A shared popup opened over the demo (confirm, countdown, settings, progress, toast), to look at and capture.</summary>
+    public string? popup { get; init; }
 
     /// <summary>The window's starting size in screen units; the portrait 720 × 1280 when not given.</summary>
     public (int width, int height)? windowSize { get; init; }

@@ -18,7 +18,8 @@ internal static class CommandLineParser
           --screenshot PATH   write a PNG of the frame after --frames (default 60), then exit
           --fullscreen        start in full screen (F11 toggles)
           --window-size WxH   start with a window of W by H (default 720x1280)
-          --demo              show the demo scene (the default)
+          --demo              show the demo scene instead of the game
+          --popup NAME        open a shared popup over the demo (implies --demo): confirm, countdown, settings, progress or toast
           --stage N           play stage N
           --autoplay          with --headless: fly the stage with a scripted pilot, print
                               finished or failed with the stage time; exit 0 when finished
@@ -73,6 +74,11 @@ internal static class CommandLineParser
                     if (!int.TryParse(stageText, NumberStyles.None, CultureInfo.InvariantCulture, out var stage) || stage <= 0)
                         return Error($"--stage needs a positive whole number, not '{stageText}'.");
                     options = options with { stage = stage };
+                    break;
+                case "--popup":
+                    if (!TryValue(args, ref i, out var popup) || !Demo.PopupDemo.Names.Contains(popup))
+                        return Error($"--popup needs one of {string.Join(", ", Demo.PopupDemo.Names)}.");
+                    options = options with { popup = popup, demo = true };
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var text))

@@ -10,7 +10,7 @@ internal static class DemoScene
 {
     public const string Title = "에어로룬 Aerolune — 시작하기 Start";
 
-    public static void Build(WindowSession? session)
+    public static void Build(WindowSession? session, string? popup = null)
     {
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
@@ -69,7 +69,8 @@ internal static class DemoScene
         ambience.volume = 0.4f;
         ambience.Play();
 
-        DemoUi.Build();
+        var canvas = DemoUi.Build();
+        PopupDemo.Build(canvas, popup);
         if (session?.renderer is { } renderer)
             renderer.overlay = new Rendering.UI.CanvasDrawer();
     }

@@ -1,5 +1,4 @@
 using Aerolune.Desktop.CommandLine;
-using Aerolune.Desktop.Demo;
 
 namespace Aerolune.Desktop.Hosting;
 
@@ -14,7 +13,7 @@ internal static class HeadlessRun
         if (options.autoplay)
             return Autoplay(options.stage ?? Aerolune.Stage.Bootstrap.LastPlayedStageNumber);
         var host = new HeadlessHost();
-        DemoScene.Build(null);
+        StartScene.Build(options, null);
         host.Run(options.frameLimit ?? DefaultFrames);
         if (options.screenshotPath is { } path)
             ScreenCapture.CaptureScreenshot(path);

@@ -1,3 +1,5 @@
+using Aerolune.Persistence;
+
 namespace Aerolune.Data;
 
 /// <summary>

@@ -1,33 +1,34 @@
+using System.Formats.Nrbf;
+using Aerolune.Persistence.Nrbf;
+
 namespace Aerolune.Data;
 
-/// <summary>
-/// Reads and writes the sheet file form: one <see cref="DataSet"/> object graph as an MS-NRBF stream.
-/// The game's binary codec plugs in here; everything else goes through these two calls.
-/// </summary>
+/// <summary>Reads and writes the sheet file form: one <see cref="DataSet"/> object graph as an MS-NRBF stream.</summary>
 public static class DataSetSerializer
 {
-    /// <summary>Decodes a sheet; a root that is not a <see cref="DataSet"/> is a cast error.</summary>
+    /// <summary>
+    /// Decodes a sheet. Bytes that are no well-formed stream throw <see cref="NrbfFormatException"/>;
+    /// a well-formed stream whose root is not a <see cref="DataSet"/> is a cast error.
+    /// </summary>
     public static DataSet Deserialize(Stream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        object root = Codec.Read(stream);
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        object root = NrbfReader.Read(copy.ToArray(), static (record, context) =>
+            DataSetForm.IsRoot(record) ? DataSetForm.FromRecord((ClassRecord)record, context) : (object)record);
         return (DataSet)root;
     }
 
     public static void Serialize(DataSet dataSet, Stream stream)
     {
-        ArgumentNullException.ThrowIfNull(dataSet);
         ArgumentNullException.ThrowIfNull(stream);
-        Codec.Write(dataSet, stream);
+        stream.Write(ToBytes(dataSet));
     }
 
     public static byte[] ToBytes(DataSet dataSet)
     {
-        using var stream = new MemoryStream();
-        Serialize(dataSet, stream);
-        return stream.ToArray();
+        ArgumentNullException.ThrowIfNull(dataSet);
+        return NrbfWriter.Write(DataSetForm.ToGraph(dataSet));
     }
-
-    /// <summary>The binary object codec; replaced by the game's MS-NRBF codec.</summary>
-    internal static ISheetCodec Codec { get; set; } = new MissingSheetCodec();
 }

@@ -1,3 +1,5 @@
+using Aerolune.Persistence;
+
 namespace Aerolune.Data;
 
 /// <summary>
@@ -99,6 +101,6 @@ public static class DataSheetSource
         if (texts.Keys.Last() != texts.Count)
             throw new FormatException($"{where}: the {language} texts of \"{key}\" skip a variant.");
 
-        return new StrBaseData { id = key, str = texts.Values.Select(text => (SheetString)text).ToArray() };
+        return new StrBaseData { id = key, str = texts.Values.Select(text => (ScString)text).ToArray() };
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Aerolune.Persistence;
 
 namespace Aerolune.Data;
 
@@ -70,7 +71,7 @@ public sealed class FontManager : MonoBehaviour
         else
         {
             DataSet? sheet = Data.dataSet;
-            Dictionary<SheetString, StrBaseData>? dictionary = languageCode == BalloonLanguageCode.En ? sheet?.StrEnData : sheet?.StrKoData;
+            Dictionary<ScString, StrBaseData>? dictionary = languageCode == BalloonLanguageCode.En ? sheet?.StrEnData : sheet?.StrKoData;
             result = LookupLocalizedDictionary(key, index, dictionary, strRef, languageCode);
         }
 
@@ -82,7 +83,7 @@ public sealed class FontManager : MonoBehaviour
     /// line breaks; a missing row or variant logs and gives back the reference. A sheet that never
     /// loaded reads as an empty dictionary.
     /// </summary>
-    public string LookupLocalizedDictionary<T>(string key, int index, IReadOnlyDictionary<SheetString, T>? strBaseData, string strRef, BalloonLanguageCode languageCode)
+    public string LookupLocalizedDictionary<T>(string key, int index, IReadOnlyDictionary<ScString, T>? strBaseData, string strRef, BalloonLanguageCode languageCode)
         where T : StrBaseData
     {
         if (strBaseData == null || !strBaseData.TryGetValue(key, out T? row))

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Aerolune.Persistence;
 
 namespace Aerolune.Data;
 
@@ -30,6 +31,11 @@ public static class LocalizedTextUtil
     public static string Localized(string str) => Fonts().ToLocalizedCurrent(str);
 
     public static string Localized(string str, params object?[]? args) => Fonts().ToLocalizedCurrent(str, args);
+
+    /// <summary>A masked source string is unmasked only for the lookup.</summary>
+    public static string Localized(ScString str) => Localized(str.ToString());
+
+    public static string Localized(ScString str, params object?[]? args) => Localized(str.ToString(), args);
 
     /// <summary>A count for display, in the notation the current language and the holder ask for.</summary>
     public static string Postfixed(IFormattable formattable)

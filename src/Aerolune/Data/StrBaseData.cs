@@ -1,10 +1,12 @@
+using Aerolune.Persistence;
+
 namespace Aerolune.Data;
 
 /// <summary>One row of the data sheet: its key text and its texts, variant 1 first.</summary>
 [Serializable]
 public class StrBaseData
 {
-    public SheetString id = "";
+    public ScString id = "";
 
-    public SheetString[] str = [];
+    public ScString[] str = [];
 }

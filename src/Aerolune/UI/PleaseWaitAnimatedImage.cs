@@ -10,7 +10,7 @@ public sealed class PleaseWaitAnimatedImage : MonoBehaviour
 
     // The content format has no way to name an image's kind ("type" names the component), so the
     // indicator makes its image a filled one itself.
-    protected override void Awake()
+    protected override void Start()
     {
         if (image is not null)
             image.type = ImageType.Filled;

@@ -48,7 +48,7 @@ public sealed class RoundedPanelSprite : MonoBehaviour
             }
         }
         texture.Apply();
-        var sprite = new Sprite(texture, new Rect(0, 0, size, size)) { name = texture.name };
+        var sprite = new Sprite(texture, new Rect(0, 0, size, size)) { name = texture.name, border = new Vector4(radius + 1) };
         boxes[(radius, outline)] = sprite;
         return sprite;
     }

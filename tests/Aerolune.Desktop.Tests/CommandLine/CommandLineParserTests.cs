@@ -20,6 +20,8 @@ public class CommandLineParserTests
         { ["--window-size", "720"], 2, "not '720'" },
         { ["--window-size", "0x100"], 2, "not '0x100'" },
         { ["--window-size"], 2, "--window-size needs a size" },
+        { ["--popup"], 2, "--popup needs one of none, confirm" },
+        { ["--popup", "shop"], 2, "--popup needs one of" },
     };
 
     [Theory]
@@ -35,7 +37,7 @@ public class CommandLineParserTests
     [Fact]
     public void Options_combine_and_paths_become_absolute()
     {
-        var result = CommandLineParser.Parse(["--headless", "--frames", "60", "--screenshot", "shot.png", "--data-dir", "saves", "--window-size", "360X640"]);
+        var result = CommandLineParser.Parse(["--headless", "--frames", "60", "--screenshot", "shot.png", "--data-dir", "saves", "--window-size", "360X640", "--popup", "settings"]);
         Assert.True(result.shouldRun);
         var o = result.options!;
         Assert.True(o.headless);
@@ -43,6 +45,7 @@ public class CommandLineParserTests
         Assert.Equal(Path.GetFullPath("shot.png"), o.screenshotPath);
         Assert.Equal(Path.GetFullPath("saves"), o.dataDirectory);
         Assert.Equal((360, 640), o.windowSize);
+        Assert.Equal("settings", o.popup);
     }
 
     [Theory]

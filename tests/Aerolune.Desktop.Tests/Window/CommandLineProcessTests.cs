@@ -26,6 +26,9 @@ public class CommandLineProcessTests
             var result = GameProcess.Run(GameProcess.GameDirectory(), null, Timeout, "--headless", "--frames", "30", "--data-dir", dir.FullName);
             Assert.True(result.exitCode == 0, result.error);
             Assert.Contains("ran 30 frames headless", result.output);
+            // The game starts at the splash, which opens the play log and loads the (absent) save.
+            Assert.True(File.Exists(Path.Combine(dir.FullName, "balloon.log")));
+            Assert.Contains("loadedAtLeastOnce set to true", result.error);
         }
         finally
         {

@@ -29,7 +29,7 @@ public class GameWindowTests : IClassFixture<DisplayFixture>, IDisposable
     {
         var shot = Path.Combine(temp.FullName, "demo.png");
         var data = Path.Combine(temp.FullName, "data");
-        var result = GameProcess.Run(GameProcess.GameDirectory(), display, Timeout, "--frames", "60", "--screenshot", shot, "--data-dir", data);
+        var result = GameProcess.Run(GameProcess.GameDirectory(), display, Timeout, "--demo", "--frames", "60", "--screenshot", shot, "--data-dir", data);
 
         Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
         var png = PngFile.Read(shot);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Aerolune.Desktop.Tests.Window;
 
@@ -6,15 +7,23 @@ namespace Aerolune.Desktop.Tests.Window;
 /// An X display for the window tests: the one in DISPLAY if set, else our own Xvfb (800 × 1400) on
 /// a free display number, stopped when the tests end. Null, with the reason, only when Xvfb is not installed.
 /// </summary>
-public sealed class VirtualDisplay : IDisposable
+public sealed partial class VirtualDisplay : IDisposable
 {
+    private const int SignalTerminate = 15;
+
     private readonly Process? server;
+    private bool disposed;
 
     private VirtualDisplay(string display, Process? server)
     {
         this.display = display;
         this.server = server;
+        // Also when the test host ends without disposing its fixtures.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
     }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
 
     public string display { get; }
 
@@ -68,13 +77,17 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        if (server is null)
-            return;
-        if (!server.HasExited)
+        lock (this)
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            if (server is null || disposed)
+                return;
+            disposed = true;
+            // A terminated server removes its lock file and socket; a killed one leaves them behind.
+            if (!server.HasExited)
+                SendSignal(server.Id, SignalTerminate);
+            if (!server.WaitForExit(5000))
+                server.Kill();
+            server.Dispose();
         }
-        server.Dispose();
     }
 }

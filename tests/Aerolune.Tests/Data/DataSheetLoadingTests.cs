@@ -1,4 +1,6 @@
 using Aerolune.Data;
+using Aerolune.Persistence;
+using Aerolune.Persistence.Nrbf;
 
 namespace Aerolune.Tests.Data;
 
@@ -33,6 +35,32 @@ public class DataSheetLoadingTests : DataTest
         Assert.Equal("\\확인", LocalizedTextUtil.Localized("\\확인"));
         Assert.Equal("\\스테이지 3", LocalizedTextUtil.Localized("\\스테이지 {0}", 3));
         Assert.Equal(2, Log.Entries.Count(e => e.Level == LogType.Warning));
+    }
+
+    [Fact]
+    public void ASheetWhoseRootIsNoDataSetIsACastError()
+    {
+        BuiltInSheet.BytesProvider = () => SaveDataSerializer.Serialize(new BalloonSaveData2());
+
+        new GameObject("Data").AddComponent<Aerolune.Data.Data>();
+
+        Assert.Null(Aerolune.Data.Data.dataSet);
+        Assert.StartsWith(nameof(InvalidCastException), Assert.Single(Log.Entries, e => e.Level == LogType.Exception).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ASheetSurvivesTheRoundTripWithMaskedTexts()
+    {
+        DataSet sheet = TestSheet.Create();
+        byte[] bytes = DataSetSerializer.ToBytes(sheet);
+        BuiltInSheet.BytesProvider = () => bytes;
+
+        new GameObject("Data").AddComponent<Aerolune.Data.Data>();
+
+        SheetAssert.Same(sheet, Aerolune.Data.Data.dataSet!);
+        // Texts are stored only masked: no plain UTF-8 of a row text appears in the file.
+        Assert.Equal(-1, bytes.AsSpan().IndexOf("알겠어요"u8));
+        Assert.Equal(-1, bytes.AsSpan().IndexOf("Got it"u8));
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class DataSheetSourceTests
         StrBaseData korean = sheet.StrKoData["확인"], english = sheet.StrEnData["확인"];
         Assert.Equal(["확인", "알겠어요"], korean.str);
         Assert.Equal(["OK"], english.str);
-        Assert.Equal(("확인", "확인"), (korean.id, english.id));
+        Assert.Equal(("확인", "확인"), ((string)korean.id, (string)english.id));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Aerolune.Data;
+using Aerolune.Persistence;
 
 namespace Aerolune.Tests.Data;
 

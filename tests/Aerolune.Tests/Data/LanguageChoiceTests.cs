@@ -1,4 +1,5 @@
 using Aerolune.Data;
+using Aerolune.Persistence;
 
 namespace Aerolune.Tests.Data;
 

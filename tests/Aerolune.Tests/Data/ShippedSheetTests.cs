@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Aerolune.Data;
+using Aerolune.Persistence;
 
 namespace Aerolune.Tests.Data;
 
@@ -13,8 +14,8 @@ public partial class ShippedSheetTests : DataTest
     {
         DataSet sheet = ShippedSheet.ParseSource();
 
-        Assert.Equal(sheet.StrKoData.Keys.Order(), sheet.StrEnData.Keys.Order());
-        foreach ((string key, StrBaseData korean) in sheet.StrKoData)
+        Assert.Equal(sheet.StrKoData.Keys.Select(k => k.ToString()).Order(), sheet.StrEnData.Keys.Select(k => k.ToString()).Order());
+        foreach ((ScString key, StrBaseData korean) in sheet.StrKoData)
         {
             StrBaseData english = sheet.StrEnData[key];
             Assert.Equal(key, korean.id);
@@ -28,6 +29,32 @@ public partial class ShippedSheetTests : DataTest
                 Assert.DoesNotMatch(HangulRegex(), en.Replace("Naver", "", StringComparison.Ordinal));
             }
         }
+    }
+
+    [Fact]
+    public void TheShippedSheetIsItsSourceCompiled()
+    {
+        byte[] shipped = File.ReadAllBytes(ShippedSheet.CompiledPath);
+        DataSet source = ShippedSheet.ParseSource();
+
+        using (var stream = new MemoryStream(shipped))
+            SheetAssert.Same(source, DataSetSerializer.Deserialize(stream));
+        // Byte for byte too, so a stale file is caught even when it decodes to similar rows.
+        Assert.True(DataSetSerializer.ToBytes(source).AsSpan().SequenceEqual(shipped), "content/Resources/Data/Balloon.bytes is stale: run tools/Aerolune.SheetCompiler");
+    }
+
+    [Fact]
+    public void TheShippedSheetLoadsAndTranslates()
+    {
+        UseSystemCulture("en-US");
+        var go = new GameObject("Singletons");
+        Aerolune.Data.Data.instance = go.AddComponent<Aerolune.Data.Data>();
+        FontManager.instance = go.AddComponent<FontManager>();
+
+        Assert.NotNull(Aerolune.Data.Data.dataSet);
+        Assert.Equal("Stage 12", LocalizedTextUtil.Localized("\\스테이지 {0}", 12));
+        Assert.Equal("Recovery code", LocalizedTextUtil.Localized((ScString)"\\복구 코드"));
+        Assert.Empty(Log.Entries);
     }
 
     [Fact]
@@ -46,7 +73,7 @@ public partial class ShippedSheetTests : DataTest
         foreach (string reference in references)
         {
             Assert.True(FontManager.ParseStrRef(reference, out string key, out int index), $"{reference} is no valid reference");
-            foreach (Dictionary<string, StrBaseData> dictionary in new[] { sheet.StrKoData, sheet.StrEnData })
+            foreach (Dictionary<ScString, StrBaseData> dictionary in new[] { sheet.StrKoData, sheet.StrEnData })
             {
                 if (!dictionary.TryGetValue(key, out StrBaseData? row) || index > row.str.Length)
                     missing.Add(reference);

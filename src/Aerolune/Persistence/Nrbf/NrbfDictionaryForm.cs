@@ -17,6 +17,8 @@ internal sealed class NrbfDictionaryForm<TKey, TValue>
     private readonly NrbfElement<TKey> key;
     private readonly NrbfElement<TValue> value;
     private readonly NrbfClass comparerClass;
+    // The platform's default comparer is one shared instance, so every dictionary of a graph refers to the same record.
+    private readonly NrbfObject sharedComparer;
     private readonly NrbfClass pairClass;
     private readonly NrbfClass emptyClass;
     private readonly NrbfClass filledClass;
@@ -34,6 +36,7 @@ internal sealed class NrbfDictionaryForm<TKey, TValue>
         string pairName = PairDefinition + arguments;
 
         comparerClass = NrbfClass.System(NrbfElements.ComparerFor(key), isValueType: false);
+        sharedComparer = new NrbfObject(comparerClass);
         pairClass = NrbfClass.System(pairName, isValueType: true,
             new NrbfMember("key", key.MemberType),
             new NrbfMember("value", value.MemberType));
@@ -61,16 +64,15 @@ internal sealed class NrbfDictionaryForm<TKey, TValue>
 
         // The table size the platform would write; a dictionary that never held anything has none.
         int hashSize = dictionary.EnsureCapacity(0);
-        var comparer = new NrbfObject(comparerClass);
         if (hashSize == 0)
-            return new NrbfObject(emptyClass, dictionary.Count, comparer, 0);
+            return new NrbfObject(emptyClass, dictionary.Count, sharedComparer, 0);
 
         var pairs = new NrbfObject?[dictionary.Count];
         int i = 0;
         foreach (var (k, v) in dictionary)
             pairs[i++] = new NrbfObject(pairClass, key.ToValue(k), value.ToValue(v));
         // A dictionary filled by adds alone has seen one change per entry.
-        return new NrbfObject(filledClass, dictionary.Count, comparer, hashSize, new NrbfObjectArray(PairArrayType, pairs));
+        return new NrbfObject(filledClass, dictionary.Count, sharedComparer, hashSize, new NrbfObjectArray(PairArrayType, pairs));
     }
 
     /// <summary>True when the record is a dictionary of exactly these key and value types.</summary>

@@ -1,0 +1,30 @@
+using Aerolune.Desktop.CommandLine;
+
+using Aerolune.Desktop.Demo;
+using Aerolune.Persistence;
+
+namespace Aerolune.Desktop.Hosting;
+
+/// <summary>What the host shows first: the game's "Splash" scene, or the demo with --demo.</summary>
+internal static class StartScene
+{
+    public static void Build(CommandLineOptions options, WindowSession? session)
+    {
+        if (options.demo)
+            DemoScene.Build(session, options.popup);
+        else
+        {
+            LoadSplash();
+            if (session?.renderer is { } renderer)
+                renderer.overlay = new Rendering.UI.CanvasDrawer();
+        }
+    }
+
+    private static void LoadSplash()
+    {
+        // The scene's components live in the game assembly; naming one of its types makes the
+        // executable reference (and load) it, which a constant scene name alone would not.
+        Debug.Log($"Starting at the scene {Splash.SceneName} ({typeof(Splash).Assembly.GetName().Name}).");
+        SceneManager.LoadScene(Splash.SceneName);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Formats.Nrbf;
+using Aerolune.Persistence;
+using Aerolune.Persistence.Nrbf;
+
+namespace Aerolune.Data;
+
+/// <summary>
+/// The stored shape of the data sheet: a "DataSet" record with the Korean and English dictionaries,
+/// each from masked key text to a "StrBaseData" row whose "str" member is an "ScString[]" array.
+/// </summary>
+internal static class DataSetForm
+{
+    public const string RootName = "DataSet";
+    public const string RowName = "StrBaseData";
+    public const string ScStringArrayName = "ScString[]";
+
+    private static readonly NrbfMemberType ScStringType = NrbfMemberType.RecordClass(MaskedValueForm.ScStringName);
+
+    private static readonly NrbfClass RowClass = NrbfClass.Record(RowName, isValueType: false,
+        new NrbfMember("id", ScStringType),
+        new NrbfMember("str", NrbfMemberType.RecordClass(ScStringArrayName)));
+
+    private static readonly NrbfElement<StrBaseData> Row = new(
+        NrbfMemberType.RecordClass(RowName),
+        NrbfLibrary.Qualified(RowName),
+        ToValue,
+        (owner, member, context) => ReadRow(NrbfRecords.Member(owner, member), context, member));
+
+    public static readonly NrbfDictionaryForm<ScString, StrBaseData> Dictionary = new(NrbfElements.ScString, Row);
+
+    private static readonly NrbfClass RootClass = NrbfClass.Record(RootName, isValueType: false,
+        new NrbfMember("StrKoData", Dictionary.MemberType),
+        new NrbfMember("StrEnData", Dictionary.MemberType));
+
+    public static NrbfObject ToGraph(DataSet dataSet) => new(RootClass,
+        Dictionary.ToValue(dataSet.StrKoData),
+        Dictionary.ToValue(dataSet.StrEnData));
+
+    public static bool IsRoot(SerializationRecord record) => NrbfRecords.IsRecordClass(record, RootName);
+
+    public static DataSet FromRecord(ClassRecord root, NrbfReadContext context) => new()
+    {
+        StrKoData = Dictionary.Read(NrbfRecords.Member(root, "StrKoData"), context, "StrKoData")!,
+        StrEnData = Dictionary.Read(NrbfRecords.Member(root, "StrEnData"), context, "StrEnData")!,
+    };
+
+    private static object? ToValue(StrBaseData? row) => row is null ? null : new NrbfObject(RowClass,
+        MaskedValueForm.ToValue(row.id),
+        row.str is { } texts ? new NrbfObjectArray(ScStringType, Array.ConvertAll(texts, text => (NrbfObject?)MaskedValueForm.ToValue(text))) : null);
+
+    private static StrBaseData? ReadRow(SerializationRecord? record, NrbfReadContext context, string where)
+    {
+        if (record is null)
+            return null;
+        ClassRecord row = NrbfRecords.RequireRecordClass(record, RowName, where);
+        SerializationRecord?[]? texts = NrbfRecords.ObjectArray(row, "str", context);
+        return new StrBaseData
+        {
+            id = MaskedValueForm.ReadScString(NrbfRecords.Member(row, "id"), context, where + ".id")!,
+            str = texts is null ? null! : Array.ConvertAll(texts, text => MaskedValueForm.ReadScString(text, context, where + ".str")!),
+        };
+    }
+}

@@ -1,0 +1,64 @@
+using Aerolune.Diagnostics;
+using Aerolune.Persistence.Nrbf;
+
+namespace Aerolune.Persistence;
+
+public static partial class SaveLoadManager
+{
+    /// <summary>
+    /// Saves the record. Refused (false) until a load or the new-player path has run in this process,
+    /// so a failed load can never be papered over by a fresh save. The reason and the three
+    /// components do not change what is written. A write failure reaches the caller.
+    /// </summary>
+    public static bool Save(BalloonSpawner spawner, Component? configPopup, Component? sound, Data.Data? data, SaveReason sr)
+    {
+        ArgumentNullException.ThrowIfNull(spawner);
+        if (!spawner.loadedAtLeastOnce)
+        {
+            Debug.LogWarning("****** Save() called before first Load(). There might be an error during Load(). Save() will be skipped to prevent losing your save data.");
+            return false;
+        }
+        Debug.Log("Saving...");
+        var record = new BalloonSaveData2 { version = LatestVersion };
+        return SaveBalloonSaveData2(record);
+    }
+
+    public static bool SaveBalloonSaveData2(BalloonSaveData2 balloonSaveData2)
+    {
+        byte[] bytes = SaveDataSerializer.Serialize(balloonSaveData2);
+        string path = SaveFileName;
+        Debug.LogFormat("Saving path: {0}", path);
+        if (lastSaveDataArray is not null && lastSaveDataArray.AsSpan().SequenceEqual(bytes))
+        {
+            Debug.Log("Saving skipped since there is no difference made compared to last time saved.");
+            return true;
+        }
+
+        SlotFileWriter.WriteAllBytes(path, bytes);
+        lastSaveDataArray = bytes;
+        Debug.Log(path + " Saved. (written to disk)");
+
+        if (Application.isEditor)
+            WriteBase64SideFile(path, bytes);
+
+        IncreaseSaveDataSlotAndWrite();
+        Log(BalloonLogEntry.Type.GameSaved, 0, 0);
+        return true;
+    }
+
+    // A readable copy for the developer; never read back, so its failure costs nothing.
+    private static void WriteBase64SideFile(string path, byte[] bytes)
+    {
+        string sidePath = path + ".base64.txt";
+        Debug.LogFormat("Saving path (base64): {0}", sidePath);
+        try
+        {
+            SlotFileWriter.WriteAllBytes(sidePath, System.Text.Encoding.ASCII.GetBytes(Convert.ToBase64String(bytes)));
+            Debug.Log(sidePath + " Saved. (written to disk)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"{sidePath} could not be written: {e.Message}");
+        }
+    }
+}

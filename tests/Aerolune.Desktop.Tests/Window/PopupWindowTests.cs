@@ -1,0 +1,83 @@
+namespace Aerolune.Desktop.Tests.Window;
+
+/// <summary>The shared popups drawn by the real window: the dim backdrop, the popup body, and the language switch.</summary>
+public class PopupWindowTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    private readonly DisplayFixture fixture;
+    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("aerolune-popups-");
+
+    public PopupWindowTests(DisplayFixture fixture)
+    {
+        this.fixture = fixture;
+    }
+
+    public void Dispose() => temp.Delete(true);
+
+    private string display
+    {
+        get
+        {
+            Skip.If(fixture.display is null, fixture.skipReason);
+            return fixture.display!.display;
+        }
+    }
+
+    private PngFile Shot(string name, string? popup, string? language = null)
+    {
+        var shot = Path.Combine(temp.FullName, name + ".png");
+        string[] args = popup is null
+            ? ["--demo", "--frames", "30", "--screenshot", shot, "--data-dir", temp.FullName]
+            : ["--frames", "30", "--screenshot", shot, "--data-dir", temp.FullName, "--popup", popup];
+        // The game inherits the development language switch from this process.
+        var previous = Environment.GetEnvironmentVariable("AEROLUNE_LANGUAGE");
+        Environment.SetEnvironmentVariable("AEROLUNE_LANGUAGE", language);
+        GameProcess.Result result;
+        try
+        {
+            result = GameProcess.Run(GameProcess.GameDirectory(), display, Timeout, args);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("AEROLUNE_LANGUAGE", previous);
+        }
+        Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
+        return PngFile.Read(shot);
+    }
+
+    private static (int r, int g, int b) Rgb(PngFile png, int x, int yFromTop)
+    {
+        var p = png.pixels[yFromTop * png.width + x];
+        return ((int)(p >> 24), (int)((p >> 16) & 0xFF), (int)((p >> 8) & 0xFF));
+    }
+
+    [SkippableFact]
+    public void The_confirm_popup_dims_the_screen_and_shows_its_light_body_in_the_middle()
+    {
+        var plain = Shot("plain", null);
+        var confirm = Shot("confirm", "confirm");
+
+        // The sky near the top is darker under the backdrop.
+        var sky = Rgb(plain, 40, 400);
+        var dimmed = Rgb(confirm, 40, 400);
+        Assert.True(dimmed.r + dimmed.g + dimmed.b < (sky.r + sky.g + sky.b) * 0.7, $"{dimmed} is not darker than {sky}");
+
+        // Inside the 480-unit body, left of the text: the body's light cream.
+        var body = Rgb(confirm, 140, 640);
+        Assert.True(body.r > 240 && body.g > 235 && body.b > 220, $"the body at the centre is {body}");
+        // Outside the body's width the backdrop shows.
+        var beside = Rgb(confirm, 100, 640);
+        Assert.True(beside.r < 200, $"beside the body is {beside}");
+    }
+
+    [SkippableFact]
+    public void The_settings_popup_in_Korean_differs_from_the_English_one()
+    {
+        var english = Shot("settings-en", "settings", "en");
+        var korean = Shot("settings-ko", "settings", "ko");
+
+        var differing = english.pixels.Zip(korean.pixels).Count(p => p.First != p.Second);
+        Assert.True(differing > 2000, $"only {differing} pixels differ between the languages");
+    }
+}

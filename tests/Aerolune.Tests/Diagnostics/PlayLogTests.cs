@@ -1,0 +1,115 @@
+using System.Buffers.Binary;
+using Aerolune.Diagnostics;
+using Aerolune.Tests.Persistence.Support;
+
+namespace Aerolune.Tests.Diagnostics;
+
+public class PlayLogTests : SaveTest
+{
+    [Fact]
+    public void ARecordIsTicksTypeAndArgumentsInTwentyFourLittleEndianBytes()
+    {
+        var (_, playLog) = StartServices();
+        long before = DateTime.UtcNow.Ticks;
+
+        BalloonLogManager.Add(BalloonLogEntry.Type.GameLoaded, 37, 1200);
+        playLog.Flush();
+
+        byte[] file = File.ReadAllBytes(BalloonLogManager.LogFilePath);
+        Assert.Equal(24, BalloonLogEntry.Size);
+        Assert.Equal(24, file.Length);
+        long ticks = BinaryPrimitives.ReadInt64LittleEndian(file);
+        Assert.InRange(ticks, before, DateTime.UtcNow.Ticks);
+        Assert.Equal(new byte[] { 12, 0, 0, 0, 37, 0, 0, 0, 0xB0, 0x04, 0, 0, 0, 0, 0, 0 }, file[8..]);
+    }
+
+    [Fact]
+    public void EntryBytesDecodeBackToTheSameRecord()
+    {
+        byte[] bytes = BalloonLogManager.GetLogEntryBytes(BalloonLogEntry.Type.GameLoadFailure, -3, long.MinValue);
+
+        var entry = BalloonLogEntry.Decode(bytes);
+
+        Assert.Equal(((int)BalloonLogEntry.Type.GameLoadFailure, -3, long.MinValue), (entry.type, entry.arg1, entry.arg2));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 20, 0)]
+    [InlineData(25, 1, 1, 5, 0)]
+    [InlineData(25, 1, 0, 5, 1)]
+    [InlineData(120, 5, 0, 20, 5)]
+    [InlineData(120, 5, 3, 20, 2)]
+    [InlineData(120, 5, 5, 20, 0)]
+    [InlineData(120, 5, 9, 20, 0)]
+    [InlineData(130, 5, 4, 20, 1)]
+    public void CountAndReadTakeOnlyWholeRecordsNearTheEnd(int fileLength, long expectedCount, int start, int count, int expectedRead)
+    {
+        byte[] bytes = new byte[fileLength];
+        for (int i = 0; i + 24 <= fileLength; i += 24)
+            new BalloonLogEntry(i, i / 24, i, i).WriteTo(bytes.AsSpan(i));
+        File.WriteAllBytes(BalloonLogManager.LogFilePath, bytes);
+        var (_, playLog) = StartServices();
+
+        List<BalloonLogEntry> read = playLog.Read(start, count);
+
+        Assert.Equal(expectedCount, playLog.Count());
+        Assert.Equal(expectedRead, read.Count);
+        Assert.Equal(Enumerable.Range(start, expectedRead), read.Select(static e => e.type));
+    }
+
+    [Fact]
+    public void RecordsAppendToTheExistingFileAndAreReadableWhileTheGameWrites()
+    {
+        File.WriteAllBytes(BalloonLogManager.LogFilePath, BalloonLogManager.GetLogEntryBytes(BalloonLogEntry.Type.GameSaved, 0, 0));
+        var (_, playLog) = StartServices();
+
+        BalloonLogManager.Add(BalloonLogEntry.Type.GameReset, 1, 2);
+        playLog.Flush();
+
+        Assert.Equal([BalloonLogEntry.Type.GameSaved, BalloonLogEntry.Type.GameReset], PlayLogTypes(playLog));
+    }
+
+    [Fact]
+    public void PauseFlushesAndQuitFinalisesAfterWhichAddDoesNothing()
+    {
+        var (_, playLog) = StartServices();
+        var loop = new EngineLoop();
+        BalloonLogManager.Add(BalloonLogEntry.Type.GemToZero, 0, 0);
+
+        loop.SetPaused(true);
+        Assert.Equal(24, new FileInfo(BalloonLogManager.LogFilePath).Length);
+
+        loop.Shutdown();
+        Assert.Null(playLog.writeLogStream);
+        BalloonLogManager.Add(BalloonLogEntry.Type.GameReset, 0, 0);
+        Assert.Equal(1, playLog.Count());
+    }
+
+    [Fact]
+    public void AddWithoutAManagerDoesNothing()
+    {
+        BalloonLogManager.Add(BalloonLogEntry.Type.GameSaved, 0, 0);
+
+        Assert.False(File.Exists(BalloonLogManager.LogFilePath));
+    }
+
+    [Fact]
+    public void AListenerHearsEveryRecord()
+    {
+        var (_, playLog) = StartServices();
+        var listener = new CountingListener();
+        playLog.logViewer = listener;
+
+        BalloonLogManager.Add(BalloonLogEntry.Type.GameSaved, 0, 0);
+        BalloonLogManager.Add(BalloonLogEntry.Type.GameSaved, 0, 0);
+
+        Assert.Equal(2, listener.refreshes);
+    }
+
+    private sealed class CountingListener : IBalloonLogListener
+    {
+        public int refreshes;
+
+        public void Refresh() => refreshes++;
+    }
+}

@@ -1,0 +1,189 @@
+using Aerolune.Diagnostics;
+using Aerolune.Persistence;
+using Aerolune.Tests.Persistence.Support;
+
+namespace Aerolune.Tests.Persistence;
+
+public class LoadTests : SaveTest
+{
+    [Fact]
+    public void UnreadableSlotsRollBackToTheNewestReadableOne()
+    {
+        var random = new System.Random(7);
+        byte[] noise = new byte[300];
+        random.NextBytes(noise);
+        File.WriteAllBytes(SlotPath(3), noise);
+        File.WriteAllBytes(SlotPath(2), ValidSave()[..40]);
+        File.WriteAllBytes(SlotPath(1), ValidSave());
+        SetSlot(3);
+        var (spawner, playLog) = StartServices();
+        var popup = PopupProbe.Create();
+
+        SaveLoadManager.Load(spawner);
+
+        Assert.True(spawner.loadedAtLeastOnce);
+        Assert.Equal(1, StoredSlot());
+        Assert.True(Logged(LogType.Error, "Save data rolled back 2 time(s)...!!!"));
+        playLog.Flush();
+        var entries = playLog.Read(0, 10);
+        Assert.Equal(
+            [(BalloonLogEntry.Type.GameLoadFailure, 2L), (BalloonLogEntry.Type.GameLoadFailure, 1L), (BalloonLogEntry.Type.GameLoaded, 0L)],
+            entries.Select(static e => ((BalloonLogEntry.Type)e.type, e.arg2)));
+        Assert.False(popup.IsOpen);
+
+        // The next save overwrites the unreadable newer file.
+        SaveLoadManager.Save(spawner, null, null, null, SaveLoadManager.SaveReason.Quit);
+        Assert.Equal(ValidSave(), File.ReadAllBytes(SlotPath(2)));
+    }
+
+    [Fact]
+    public void AVersionOneRecordIsMigratedAndLoads()
+    {
+        File.WriteAllBytes(SlotPath(0), ValidSave(version: 1));
+        var (spawner, _) = StartServices();
+
+        SaveLoadManager.Load(spawner);
+
+        Assert.True(spawner.loadedAtLeastOnce);
+        Assert.Equal(0, StoredSlot());
+        Assert.True(Logged(LogType.Log, "Upgrading save file version from 1 to 2"));
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(0, 0)]
+    [InlineData(-4, -4)]
+    public void MigrationRaisesOnlyVersionOne(int version, int expected)
+    {
+        var record = new BalloonSaveData2 { version = version };
+
+        SaveLoadManager.MigrateBalloonSaveData2(record);
+
+        Assert.Equal(expected, (int)record.version);
+    }
+
+    [Fact]
+    public void MigratingNothingNamesTheArgument() =>
+        Assert.Equal("balloonSaveData2", Assert.Throws<ArgumentNullException>(() => SaveLoadManager.MigrateBalloonSaveData2(null!)).ParamName);
+
+    [Fact]
+    public void NineMissingFilesAreANewPlayerAndNothingIsWritten()
+    {
+        SetSlot(4);
+        var (spawner, playLog) = StartServices();
+        var popup = PopupProbe.Create();
+
+        SaveLoadManager.Load(spawner);
+
+        Assert.True(spawner.loadedAtLeastOnce);
+        Assert.Equal(4, StoredSlot());
+        Assert.Empty(Directory.EnumerateFiles(DataDirectory, "save*"));
+        Assert.Equal([BalloonLogEntry.Type.GemToZero, BalloonLogEntry.Type.GameReset], PlayLogTypes(playLog));
+        Assert.False(popup.IsOpen);
+    }
+
+    [Fact]
+    public void NineNewerFilesAskForAnUpdateAndKeepSavesRefused()
+    {
+        for (int slot = 0; slot < 9; slot++)
+            File.WriteAllBytes(SlotPath(slot), ValidSave(version: 3));
+        var (spawner, _) = StartServices();
+        var popup = PopupProbe.Create();
+        var store = new StoreProbe();
+        SaveLoadManager.storeReview = store;
+
+        SaveLoadManager.Load(spawner);
+
+        Assert.False(spawner.loadedAtLeastOnce);
+        Assert.True(popup.IsOpen);
+        Assert.Equal(Aerolune.Data.LocalizedTextUtil.Localized(SaveLoadManager.UpdateNeededMessageRef, 3, 2), popup.Message);
+        Assert.False(popup.Button2Shown);
+        popup.Press1();
+        Assert.Equal(1, store.requests);
+        Assert.False(SaveLoadManager.Save(spawner, null, null, null, SaveLoadManager.SaveReason.Quit));
+    }
+
+    [Theory]
+    [InlineData("eight missing and one malformed", 1)]
+    [InlineData("a newer version among malformed ones", 2)]
+    [InlineData("version zero everywhere", 3)]
+    [InlineData("directories in place of files", 4)]
+    public void MixedFailuresStopTheGameWithTheCriticalPopups(string situation, int layout)
+    {
+        switch (layout)
+        {
+            case 1:
+                File.WriteAllBytes(SlotPath(5), [0, 1, 0, 0, 0, 0xff, 0xff]);
+                break;
+            case 2:
+                File.WriteAllBytes(SlotPath(0), ValidSave(version: 7));
+                for (int slot = 1; slot < 9; slot++)
+                    File.WriteAllText(SlotPath(slot), "not a save");
+                break;
+            case 3:
+                for (int slot = 0; slot < 9; slot++)
+                    File.WriteAllBytes(SlotPath(slot), ValidSave(version: 0));
+                break;
+            default:
+                for (int slot = 0; slot < 9; slot++)
+                    Directory.CreateDirectory(SlotPath(slot));
+                break;
+        }
+        var before = SnapshotOfSlots();
+        SetSlot(2);
+        var (spawner, playLog) = StartServices();
+        var popup = PopupProbe.Create();
+
+        SaveLoadManager.Load(spawner);
+
+        Assert.False(spawner.loadedAtLeastOnce);
+        Assert.Equal(2, StoredSlot());
+        Assert.True(popup.IsOpen, situation);
+        if (layout == 2)
+        {
+            Assert.Equal(Aerolune.Data.LocalizedTextUtil.Localized(SaveLoadManager.UpdateNeededMessageRef, 7, 2), popup.Message);
+        }
+        else
+        {
+            Assert.Equal(Aerolune.Data.LocalizedTextUtil.Localized(SaveLoadManager.CriticalErrorTitleRef), popup.Title);
+            Assert.Contains(BalloonLogEntry.Type.GameCriticalError, PlayLogTypes(playLog));
+        }
+        Assert.Equal(before, SnapshotOfSlots());
+    }
+
+    [Fact]
+    public void AStreamWhoseRootIsNoSaveRecordFailsLikeAMalformedOne()
+    {
+        File.WriteAllBytes(SlotPath(0), OtherRootStream());
+        File.WriteAllBytes(SlotPath(8), ValidSave());
+        var (spawner, playLog) = StartServices();
+
+        SaveLoadManager.Load(spawner);
+
+        Assert.True(spawner.loadedAtLeastOnce);
+        Assert.Equal(8, StoredSlot());
+        Assert.Equal([BalloonLogEntry.Type.GameLoadFailure, BalloonLogEntry.Type.GameLoaded], PlayLogTypes(playLog));
+    }
+
+    private Dictionary<string, string> SnapshotOfSlots() =>
+        Enumerable.Range(0, 9).ToDictionary(
+            SaveLoadManager.GetSaveLoadFileNameOnly,
+            slot => File.Exists(SlotPath(slot)) ? Convert.ToBase64String(File.ReadAllBytes(SlotPath(slot))) : Directory.Exists(SlotPath(slot)) ? "directory" : "missing");
+
+    // A well-formed stream of one string object: readable, but no save record.
+    private static byte[] OtherRootStream() =>
+    [
+        0, 1, 0, 0, 0, 0xff, 0xff, 0xff, 0xff, 1, 0, 0, 0, 0, 0, 0, 0,
+        6, 1, 0, 0, 0, 2, (byte)'h', (byte)'i',
+        11,
+    ];
+
+    private sealed class StoreProbe : IStoreReview
+    {
+        public int requests;
+
+        public void RequestUserReview() => requests++;
+    }
+}

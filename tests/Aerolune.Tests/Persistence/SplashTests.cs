@@ -1,0 +1,71 @@
+using Aerolune.Diagnostics;
+using Aerolune.Persistence;
+using Aerolune.Tests.Persistence.Support;
+
+namespace Aerolune.Tests.Persistence;
+
+/// <summary>The first scene: services made once, the save loaded, then on to Bootstrap, or held by a popup.</summary>
+public class SplashTests : SaveTest
+{
+    private readonly HeadlessHost host = new();
+
+    // The splash makes the real persistent interface, whose registry publishes the shared popup.
+    private static bool PopupOpen => Aerolune.UI.ConfirmPopup.instance!.IsOpen;
+
+    [Fact]
+    public void AFreshInstallMovesOnToBootstrapWithTheServicesKept()
+    {
+        host.LoadScene(Splash.SceneName);
+        host.Run(3);
+
+        Assert.Equal(Splash.NextSceneName, SceneManager.GetActiveScene().name);
+        Assert.True(BalloonSpawner.instance!);
+        Assert.True(BalloonSpawner.instance!.loadedAtLeastOnce);
+        Assert.True(BalloonLogManager.instance!);
+        Assert.True(ErrorReporter.instance!);
+        Assert.False(PopupOpen);
+    }
+
+    [Fact]
+    public void ACriticalErrorKeepsThePlayerOnTheSplashAndARecoveredFileLetsThemOn()
+    {
+        File.WriteAllText(SlotPath(0), "damaged");
+        host.LoadScene(Splash.SceneName);
+        host.Run(3);
+
+        Assert.Equal(Splash.SceneName, SceneManager.GetActiveScene().name);
+        Assert.True(PopupOpen);
+        Assert.Equal(Aerolune.Data.LocalizedTextUtil.Localized(SaveLoadManager.CriticalErrorMessageRef), Aerolune.UI.ConfirmPopup.instance!.message!.text);
+        Assert.False(BalloonSpawner.instance!.loadedAtLeastOnce);
+
+        // A recovery writes the restored file as the next slot and loads the splash again.
+        File.WriteAllBytes(SaveLoadManager.SaveFileName, ValidSave());
+        SaveLoadManager.IncreaseSaveDataSlotAndWrite();
+        host.LoadScene(Splash.SceneName);
+        host.Run(3);
+
+        Assert.Equal(Splash.NextSceneName, SceneManager.GetActiveScene().name);
+        Assert.Single(Object.FindObjectsOfType<BalloonSpawner>());
+        Assert.Single(Object.FindObjectsOfType<BalloonLogManager>());
+    }
+
+    [Fact]
+    public void ReloadingTheSplashLoadsAfreshAndRefusesSavesWhenTheNewFilesAreBad()
+    {
+        host.LoadScene(Splash.SceneName);
+        host.Run(3);
+        var spawner = BalloonSpawner.instance!;
+        Assert.True(SaveLoadManager.Save(spawner, null, null, null, SaveLoadManager.SaveReason.BeforeCloudSave));
+
+        // A cloud load that brought only damaged files.
+        SaveLoadManager.DeleteAllSaveFiles();
+        for (int slot = 0; slot < 9; slot++)
+            File.WriteAllText(SlotPath(slot), "cloud garbage");
+        host.LoadScene(Splash.SceneName);
+        host.Run(3);
+
+        Assert.Equal(Splash.SceneName, SceneManager.GetActiveScene().name);
+        Assert.False(spawner.loadedAtLeastOnce);
+        Assert.False(SaveLoadManager.Save(spawner, null, null, null, SaveLoadManager.SaveReason.Quit));
+    }
+}
