@@ -22,6 +22,9 @@ public class CommandLineParserTests
         { ["--window-size"], 2, "--window-size needs a size" },
         { ["--popup"], 2, "--popup needs one of none, confirm" },
         { ["--popup", "shop"], 2, "--popup needs one of" },
+        { ["--stage"], 2, "--stage needs a stage number" },
+        { ["--stage", "0"], 2, "positive whole number, not '0'" },
+        { ["--autoplay", "--stage", "1"], 2, "add --headless" },
     };
 
     [Theory]
@@ -56,5 +59,14 @@ public class CommandLineParserTests
     public void A_screenshot_alone_is_taken_after_sixty_frames_and_no_limit_runs_until_closed(string[] args, int? frames)
     {
         Assert.Equal(frames, CommandLineParser.Parse(args).options!.frameLimit);
+    }
+
+    [Fact]
+    public void A_headless_autoplay_names_its_stage()
+    {
+        var result = CommandLineParser.Parse(["--headless", "--stage", "3", "--autoplay"]);
+        Assert.True(result.shouldRun);
+        Assert.Equal(3, result.options!.stage);
+        Assert.True(result.options.autoplay);
     }
 }

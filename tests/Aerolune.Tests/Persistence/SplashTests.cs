@@ -8,6 +8,12 @@ namespace Aerolune.Tests.Persistence;
 public class SplashTests : SaveTest
 {
     private readonly HeadlessHost host = new();
+    private readonly List<string> loadedScenes = new();
+
+    // The launch scene moves straight on to the last played stage, so the test follows the loads.
+    private bool ReachedBootstrap => loadedScenes.Contains(Splash.NextSceneName) && SceneManager.GetActiveScene().name != Splash.SceneName;
+
+    private void Record(Scene scene) => loadedScenes.Add(scene.name);
 
     // The splash makes the real persistent interface, whose registry publishes the shared popup.
     private static bool PopupOpen => Aerolune.UI.ConfirmPopup.instance!.IsOpen;
@@ -15,10 +21,12 @@ public class SplashTests : SaveTest
     [Fact]
     public void AFreshInstallMovesOnToBootstrapWithTheServicesKept()
     {
+        SceneManager.sceneLoaded += Record;
         host.LoadScene(Splash.SceneName);
         host.Run(3);
+        SceneManager.sceneLoaded -= Record;
 
-        Assert.Equal(Splash.NextSceneName, SceneManager.GetActiveScene().name);
+        Assert.True(ReachedBootstrap);
         Assert.True(BalloonSpawner.instance!);
         Assert.True(BalloonSpawner.instance!.loadedAtLeastOnce);
         Assert.True(BalloonLogManager.instance!);
@@ -41,10 +49,12 @@ public class SplashTests : SaveTest
         // A recovery writes the restored file as the next slot and loads the splash again.
         File.WriteAllBytes(SaveLoadManager.SaveFileName, ValidSave());
         SaveLoadManager.IncreaseSaveDataSlotAndWrite();
+        SceneManager.sceneLoaded += Record;
         host.LoadScene(Splash.SceneName);
         host.Run(3);
+        SceneManager.sceneLoaded -= Record;
 
-        Assert.Equal(Splash.NextSceneName, SceneManager.GetActiveScene().name);
+        Assert.True(ReachedBootstrap);
         Assert.Single(Object.FindObjectsOfType<BalloonSpawner>());
         Assert.Single(Object.FindObjectsOfType<BalloonLogManager>());
     }
