@@ -9,8 +9,8 @@ public sealed class PleaseWaitAnimatedImage : MonoBehaviour
     public Image? image;
 
     // The content format has no way to name an image's kind ("type" names the component), so the
-    // indicator makes its image a filled one itself.
-    protected override void Start()
+    // indicator makes its image a filled one itself, as soon as it exists so it never shows unfilled.
+    protected override void Awake()
     {
         if (image is not null)
             image.type = ImageType.Filled;
