@@ -9,8 +9,13 @@ public sealed class PleaseWaitAnimatedImage : MonoBehaviour
     public Image? image;
 
     // The content format has no way to name an image's kind ("type" names the component), so the
-    // indicator makes its image a filled one itself.
-    protected override void Start()
+    // indicator makes its image a filled one itself: as soon as it exists, so a layout's indicator
+    // never shows unfilled, and again at Start for an image assigned by code after creation.
+    protected override void Awake() => MakeFilled();
+
+    protected override void Start() => MakeFilled();
+
+    private void MakeFilled()
     {
         if (image is not null)
             image.type = ImageType.Filled;
