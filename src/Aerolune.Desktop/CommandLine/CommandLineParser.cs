@@ -21,7 +21,7 @@ internal static class CommandLineParser
           --demo              show the demo scene instead of the game
           --popup NAME        open a shared popup over the demo (implies --demo): confirm, countdown, settings, progress or toast
           --stage N           play stage N
-          --autoplay          with --headless: fly the stage with a scripted pilot, print
+          --autoplay          fly the stage with a scripted pilot; with --headless, print
                               finished or failed with the stage time; exit 0 when finished
 
         In the window: F11 toggles full screen, F12 writes a screenshot to the data directory.
@@ -91,8 +91,8 @@ internal static class CommandLineParser
                     return Error($"Unknown option '{arg}'. Try --help.");
             }
         }
-        if (options.autoplay && !options.headless)
-            return Error("--autoplay flies headless: add --headless.");
+        if (options.autoplay && options.demo)
+            return Error("--autoplay flies a stage, not the demo.");
         return CommandLineResult.Run(options);
     }
 

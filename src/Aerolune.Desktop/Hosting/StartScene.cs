@@ -18,9 +18,19 @@ internal static class StartScene
                 Aerolune.Stage.Bootstrap.LoadStageScene(stage);
             else
                 LoadSplash();
+            if (options.autoplay)
+                StartPilot();
             if (session?.renderer is { } renderer)
                 renderer.overlay = new Rendering.UI.CanvasDrawer();
         }
+    }
+
+    /// <summary>The scripted pilot flies whatever stage is on screen, across scene loads.</summary>
+    private static void StartPilot()
+    {
+        var pilot = new GameObject("Autopilot");
+        pilot.AddComponent<Aerolune.Stage.Autoplay.Autopilot>();
+        Object.DontDestroyOnLoad(pilot);
     }
 
     private static void LoadSplash()

@@ -24,7 +24,7 @@ public class CommandLineParserTests
         { ["--popup", "shop"], 2, "--popup needs one of" },
         { ["--stage"], 2, "--stage needs a stage number" },
         { ["--stage", "0"], 2, "positive whole number, not '0'" },
-        { ["--autoplay", "--stage", "1"], 2, "add --headless" },
+        { ["--autoplay", "--demo"], 2, "not the demo" },
     };
 
     [Theory]
