@@ -23,4 +23,20 @@ public sealed class StageSceneTests : GameTest
         Assert.Equal(0f, balloon.StageElapsedTime);
         Assert.InRange(balloon.Y, -1f, 0.5f);
     }
+
+    [Fact]
+    public void The_stage_scene_has_a_settings_button_that_opens_the_settings_popup()
+    {
+        UseRepositoryContent();
+        Aerolune.UI.PersistentUi.Create();
+        host.LoadScene("Stage");
+        host.Run(2);
+
+        var button = GameObject.Find("Canvas/Settings Button")?.GetComponent<Button>();
+        Assert.NotNull(button);
+        button.onClick.Invoke();
+        host.Step();
+
+        Assert.True(Aerolune.UI.ConfigPopup.instance!.IsOpen);
+    }
 }
