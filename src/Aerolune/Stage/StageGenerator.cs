@@ -38,18 +38,8 @@ public sealed class StageGenerator : MonoBehaviour
     public void GenerateNewRandomStage()
     {
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "Generating stage with random seed {0}", stageSeed));
-        // Borrow the global generator and give it back as it was, so nobody else sees the draws.
-        var saved = Random.state;
-        Random.InitState(stageSeed);
-        try
-        {
-            stageSegmentPrefabs = Pick(stageSegmentGroup);
-            rebuild = true;
-        }
-        finally
-        {
-            Random.state = saved;
-        }
+        stageSegmentPrefabs = PickSegments(stageSegmentGroup, stageSeed);
+        rebuild = true;
     }
 
     public void RebuildStage()
@@ -98,7 +88,24 @@ public sealed class StageGenerator : MonoBehaviour
         return heights;
     }
 
-    /// <summary>One draw per group that has candidates, so an empty group leaves the later picks alone.</summary>
+    /// <summary>
+    /// The picks for a seed: one draw per group that has candidates, so an empty group leaves the later
+    /// picks alone. The global generator is borrowed and given back as it was, so nobody else sees the draws.
+    /// </summary>
+    public static StageSegment?[] PickSegments(StageSegmentGroup[] groups, int seed)
+    {
+        var saved = Random.state;
+        Random.InitState(seed);
+        try
+        {
+            return Pick(groups);
+        }
+        finally
+        {
+            Random.state = saved;
+        }
+    }
+
     private static StageSegment?[] Pick(StageSegmentGroup[] groups)
     {
         var picks = new List<StageSegment?>();
