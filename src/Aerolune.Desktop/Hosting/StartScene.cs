@@ -14,10 +14,20 @@ internal static class StartScene
             DemoScene.Build(session, options.popup);
         else
         {
-            LoadSplash();
+            if (options.scene is { } scene)
+                LoadScene(scene);
+            else
+                LoadSplash();
             if (session?.renderer is { } renderer)
                 renderer.overlay = new Rendering.UI.CanvasDrawer();
         }
+    }
+
+    /// <summary>A scene opened directly still gets the persistent interface the splash would have made.</summary>
+    private static void LoadScene(string scene)
+    {
+        Aerolune.UI.PersistentUi.Create();
+        SceneManager.LoadScene(scene);
     }
 
     private static void LoadSplash()
