@@ -16,6 +16,8 @@ internal static class StartScene
         {
             if (options.scene is { } scene)
                 LoadScene(scene);
+            else if (options.stage is { } stage)
+                LoadStage(stage);
             else
                 LoadSplash();
             if (session?.renderer is { } renderer)
@@ -28,6 +30,13 @@ internal static class StartScene
     {
         Aerolune.UI.PersistentUi.Create();
         SceneManager.LoadScene(scene);
+    }
+
+    /// <summary>--stage N in the window: straight into that stage, as the stage list would start it.</summary>
+    private static void LoadStage(int stageNumber)
+    {
+        Aerolune.UI.PersistentUi.Create();
+        Aerolune.Stage.Bootstrap.LoadStageScene(stageNumber);
     }
 
     private static void LoadSplash()

@@ -174,4 +174,15 @@ public sealed class StageGeneratorTests : GameTest
         Assert.Equal(3, Object.FindObjectsOfType<CheckpointLine>().Length);
         Assert.Equal(groups.Length, stage.GetComponentsInChildren<StageSegment>().Length);
     }
+
+    [Theory]
+    [InlineData(27)]
+    [InlineData(33)]
+    [InlineData(58)]
+    public void The_scripted_pilot_finishes_generated_stages(int stageNumber)
+    {
+        UseRepositoryContent();
+        var result = Aerolune.Stage.Autoplay.AutoplayRun.Fly(stageNumber, 1f / 50f, 300f);
+        Assert.True(result.finished, $"stage {stageNumber} failed after {result.stageTime} s of stage time ({result.frames} frames)");
+    }
 }
