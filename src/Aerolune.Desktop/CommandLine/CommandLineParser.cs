@@ -20,7 +20,7 @@ internal static class CommandLineParser
           --window-size WxH   start with a window of W by H (default 720x1280)
           --demo              show the demo scene instead of the game
           --popup NAME        open a shared popup over the demo (implies --demo): confirm, countdown, settings, progress or toast
-          --stage N           play stage N (in the window: open it at once, skipping the splash)
+          --stage N           play stage N
           --scene NAME        open the scene NAME (such as "Stage Selection") instead of the splash
           --autoplay          with --headless: fly the stage with a scripted pilot, print
                               finished or failed with the stage time; exit 0 when finished

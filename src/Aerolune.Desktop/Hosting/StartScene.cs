@@ -5,7 +5,7 @@ using Aerolune.Persistence;
 
 namespace Aerolune.Desktop.Hosting;
 
-/// <summary>What the host shows first: the game's "Splash" scene, or the demo with --demo.</summary>
+/// <summary>What the host shows first: the game's "Splash" scene, the stage named by --stage, or the demo with --demo.</summary>
 internal static class StartScene
 {
     public static void Build(CommandLineOptions options, WindowSession? session)
@@ -17,7 +17,7 @@ internal static class StartScene
             if (options.scene is { } scene)
                 LoadScene(scene);
             else if (options.stage is { } stage)
-                LoadStage(stage);
+                Aerolune.Stage.Bootstrap.LoadStageScene(stage);
             else
                 LoadSplash();
             if (session?.renderer is { } renderer)
@@ -30,13 +30,6 @@ internal static class StartScene
     {
         Aerolune.UI.PersistentUi.Create();
         SceneManager.LoadScene(scene);
-    }
-
-    /// <summary>--stage N in the window: straight into that stage, as the stage list would start it.</summary>
-    private static void LoadStage(int stageNumber)
-    {
-        Aerolune.UI.PersistentUi.Create();
-        Aerolune.Stage.Bootstrap.LoadStageScene(stageNumber);
     }
 
     private static void LoadSplash()
