@@ -81,6 +81,11 @@ public sealed class StageToolTests : GameTest
             """{"name": "Finish", "components": [{"type": "StageSegment", "segmentBounds": {"center": [0, 2.4, 0], "size": [1.6, 4.8, 1.6]}}], "children": [{"template": "Levels/Oil Item", "transform": {"position": [0, 4, 0]}}, {"template": "Levels/Finish Line", "transform": {"position": [0, 3, 0]}}]}""",
             "Segments/Lower/Finish: a segment must not carry a finish line; the generator puts one on top."
         },
+        {
+            "Segments/Upper/Windy",
+            """{"name": "Windy", "components": [{"type": "StageSegment", "segmentBounds": {"center": [0, 2.4, 0], "size": [1.6, 4.8, 1.6]}}], "children": [{"template": "Levels/Oil Item", "transform": {"position": [0, 4, 0]}, "components": [{"type": "ComplainingPiece", "complaint": "the wind region has no gauge"}]}]}""",
+            "Segments/Upper/Windy: the wind region has no gauge"
+        },
     };
 
     [Theory]
