@@ -26,6 +26,9 @@ internal sealed record CommandLineOptions
     /// <summary>The stage to open instead of the last played one (--stage N).</summary>
     public int? stage { get; init; }
 
+    /// <summary>A scene to open at once instead of "Splash" (--scene NAME), over the persistent interface.</summary>
+    public string? scene { get; init; }
+
     /// <summary>Fly the stage with the scripted pilot and report how it ended (headless).</summary>
     public bool autoplay { get; init; }
 

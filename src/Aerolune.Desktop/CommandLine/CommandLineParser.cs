@@ -21,6 +21,7 @@ internal static class CommandLineParser
           --demo              show the demo scene instead of the game
           --popup NAME        open a shared popup over the demo (implies --demo): confirm, countdown, settings, progress or toast
           --stage N           play stage N
+          --scene NAME        open the scene NAME (such as "Stage Selection") instead of the splash
           --autoplay          fly the stage with a scripted pilot; with --headless, print
                               finished or failed with the stage time; exit 0 when finished
 
@@ -74,6 +75,11 @@ internal static class CommandLineParser
                     if (!int.TryParse(stageText, NumberStyles.None, CultureInfo.InvariantCulture, out var stage) || stage <= 0)
                         return Error($"--stage needs a positive whole number, not '{stageText}'.");
                     options = options with { stage = stage };
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, out var sceneName))
+                        return Error("--scene needs a scene name.");
+                    options = options with { scene = sceneName };
                     break;
                 case "--popup":
                     if (!TryValue(args, ref i, out var popup) || !Demo.PopupDemo.Names.Contains(popup))

@@ -14,7 +14,9 @@ internal static class StartScene
             DemoScene.Build(session, options.popup);
         else
         {
-            if (options.stage is { } stage)
+            if (options.scene is { } scene)
+                LoadScene(scene);
+            else if (options.stage is { } stage)
                 Aerolune.Stage.Bootstrap.LoadStageScene(stage);
             else
                 LoadSplash();
@@ -31,6 +33,13 @@ internal static class StartScene
         var pilot = new GameObject("Autopilot");
         pilot.AddComponent<Aerolune.Stage.Autoplay.Autopilot>();
         Object.DontDestroyOnLoad(pilot);
+    }
+
+    /// <summary>A scene opened directly still gets the persistent interface the splash would have made.</summary>
+    private static void LoadScene(string scene)
+    {
+        Aerolune.UI.PersistentUi.Create();
+        SceneManager.LoadScene(scene);
     }
 
     private static void LoadSplash()

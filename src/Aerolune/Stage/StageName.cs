@@ -7,15 +7,22 @@ public sealed class StageName : MonoBehaviour
 
     public Text? text;
 
+    /// <summary>The label as shown; writing it goes through <see cref="SetStageName"/>.</summary>
     public string Text
     {
         get => text?.text ?? "";
-        set
-        {
-            if (text is not null)
-                text.text = value.StartsWith(LevelsFolder, StringComparison.Ordinal) ? value[LevelsFolder.Length..] : value;
-        }
+        set => SetStageName(value);
     }
 
-    protected override void Awake() => text ??= GetComponent<Text>();
+    protected override void Awake()
+    {
+        text ??= GetComponent<Text>();
+        SetStageName(SceneManager.GetActiveScene().name);
+    }
+
+    public void SetStageName(string stageName)
+    {
+        if (text is not null)
+            text.text = stageName.StartsWith(LevelsFolder, StringComparison.Ordinal) ? stageName[LevelsFolder.Length..] : stageName;
+    }
 }

@@ -25,6 +25,7 @@ public class CommandLineParserTests
         { ["--stage"], 2, "--stage needs a stage number" },
         { ["--stage", "0"], 2, "positive whole number, not '0'" },
         { ["--autoplay", "--demo"], 2, "not the demo" },
+        { ["--scene"], 2, "--scene needs a scene name" },
     };
 
     [Theory]
@@ -68,5 +69,13 @@ public class CommandLineParserTests
         Assert.True(result.shouldRun);
         Assert.Equal(3, result.options!.stage);
         Assert.True(result.options.autoplay);
+    }
+
+    [Fact]
+    public void A_scene_can_be_opened_by_name()
+    {
+        var result = CommandLineParser.Parse(["--scene", "Stage Selection", "--frames", "3"]);
+        Assert.True(result.shouldRun);
+        Assert.Equal("Stage Selection", result.options!.scene);
     }
 }

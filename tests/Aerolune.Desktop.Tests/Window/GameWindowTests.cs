@@ -44,6 +44,20 @@ public class GameWindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.All(png.pixels.Take(png.width * 4), p => Assert.Equal(0xFFu, p & 0xFF));
     }
 
+    [SkippableFact]
+    public void The_stage_list_opens_by_name_and_shows_its_buttons()
+    {
+        var shot = Path.Combine(temp.FullName, "stages.png");
+        var result = GameProcess.Run(GameProcess.GameDirectory(), display, Timeout, "--scene", "Stage Selection", "--frames", "20", "--screenshot", shot, "--data-dir", temp.FullName);
+
+        Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
+        var png = PngFile.Read(shot);
+        // The first stage button's blue, beside its caption, under the header.
+        Assert.Equal(0x2E6FD8FFu, png.pixels[218 * png.width + 120]);
+        Assert.Equal(0x2E6FD8FFu, png.pixels[548 * png.width + 600]);
+        Assert.DoesNotContain("Exception", result.error);
+    }
+
     [SkippableTheory]
     [InlineData("1000x600", 338, 600)] // landscape: bars at the sides
     [InlineData("20x20", 11, 20)]      // tiny: still a frame, no crash

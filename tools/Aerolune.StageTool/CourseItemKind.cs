@@ -1,0 +1,9 @@
+namespace Aerolune.StageTool;
+
+public enum CourseItemKind
+{
+    Solid,
+    Trigger,
+    Oil,
+    Finish,
+}
