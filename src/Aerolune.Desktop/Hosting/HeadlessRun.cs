@@ -23,7 +23,16 @@ internal static class HeadlessRun
 
     private static int Autoplay(int stageNumber)
     {
-        var result = Aerolune.Stage.Autoplay.AutoplayRun.Fly(stageNumber);
+        Aerolune.Stage.Autoplay.AutoplayResult result;
+        try
+        {
+            result = Aerolune.Stage.Autoplay.AutoplayRun.Fly(stageNumber);
+        }
+        catch (SceneLoadException e)
+        {
+            Console.Error.WriteLine($"Aerolune cannot fly stage {stageNumber}: {e.Message}");
+            return 1;
+        }
         Console.WriteLine($"{(result.finished ? "finished" : "failed")} stage {stageNumber} in {Aerolune.Flight.StageDuration.Format(result.stageTime)} ({result.stageTime:0.000} s)");
         return result.finished ? 0 : 1;
     }

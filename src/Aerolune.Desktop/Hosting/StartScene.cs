@@ -5,7 +5,7 @@ using Aerolune.Persistence;
 
 namespace Aerolune.Desktop.Hosting;
 
-/// <summary>What the host shows first: the game's "Splash" scene, or the demo with --demo.</summary>
+/// <summary>What the host shows first: the game's "Splash" scene, the stage named by --stage, or the demo with --demo.</summary>
 internal static class StartScene
 {
     public static void Build(CommandLineOptions options, WindowSession? session)
@@ -14,7 +14,10 @@ internal static class StartScene
             DemoScene.Build(session, options.popup);
         else
         {
-            LoadSplash();
+            if (options.stage is { } stage)
+                Aerolune.Stage.Bootstrap.LoadStageScene(stage);
+            else
+                LoadSplash();
             if (session?.renderer is { } renderer)
                 renderer.overlay = new Rendering.UI.CanvasDrawer();
         }

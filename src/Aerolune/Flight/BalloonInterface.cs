@@ -15,6 +15,12 @@ public sealed class BalloonInterface : MonoBehaviour
 
     protected override void Awake()
     {
+        // The gauges show their fill, whatever the layout stored as the image kind.
+        foreach (var gauge in new[] { oilImage, feverRingImageLeft, feverRingImageRight })
+        {
+            if (gauge is not null)
+                gauge.type = ImageType.Filled;
+        }
         UpdateReferences();
         UpdateInterfaces();
     }

@@ -36,6 +36,22 @@ public class SceneContentTests : ContentTest
     }
 
     [Fact]
+    public void Every_object_of_a_scene_is_there_when_its_first_object_awakes()
+    {
+        content.Scene("Stage", """
+            { "roots": [
+                { "name": "Balloon", "components": [ { "type": "TplFinder", "path": "Canvas/Slider" } ] },
+                { "name": "Canvas", "children": [ { "name": "Slider", "components": [ { "type": "TplRecorder", "label": "slider" } ] } ] }
+              ] }
+            """);
+        SceneManager.LoadScene("Stage");
+        host.Step();
+        var finder = Object.FindObjectOfType<TplFinder>()!;
+        Assert.True(finder.foundByPath);
+        Assert.True(finder.foundByType);
+    }
+
+    [Fact]
     public void Instantiating_a_template_wakes_the_copy_before_it_returns_and_starts_it_next_frame()
     {
         content.Template("Levels/Item", """

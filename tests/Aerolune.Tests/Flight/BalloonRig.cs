@@ -22,6 +22,7 @@ internal sealed class BalloonRig
     public required GameObject feverReady { get; init; }
     public required FixedJoint? joint { get; init; }
     public required Gear gear { get; init; }
+    public required VignetteImage vignette { get; init; }
 
     public static BalloonRig Build(bool titleVisible = false, bool gravity = false, bool withBasket = false)
     {
@@ -39,6 +40,13 @@ internal sealed class BalloonRig
         control.feverSwipeStartPosition = UiChild(sliderObject, "Swipe Start");
         control.feverSwipeTargetPosition = UiChild(sliderObject, "Swipe Target");
         control.feverSwipeTargetPosition.anchoredPosition = new Vector2(0f, 150f);
+
+        var vignetteObject = new GameObject("Vignette Image", typeof(RectTransform));
+        vignetteObject.transform.SetParent(canvas.transform, false);
+        var vignette = vignetteObject.AddComponent<VignetteImage>();
+        vignette.image = vignetteObject.AddComponent<Image>();
+        vignette.showContinuePopupImmediatelyButton = new GameObject("Give Up Button");
+        vignette.showContinuePopupImmediatelyButton.SetActive(false);
 
         var popupObject = new GameObject("Continue Popup", typeof(RectTransform), typeof(Canvas));
         popupObject.GetComponent<Canvas>()!.enabled = false;
@@ -87,7 +95,7 @@ internal sealed class BalloonRig
         return new BalloonRig
         {
             balloon = balloon, body = body, control = control, titleGroup = titleGroup, finish = finish, popup = popup,
-            thrusterLeft = balloon.thrusterLeft, thrusterRight = balloon.thrusterRight, feverReady = ready, joint = joint, gear = gear,
+            thrusterLeft = balloon.thrusterLeft, thrusterRight = balloon.thrusterRight, feverReady = ready, joint = joint, gear = gear, vignette = vignette,
         };
     }
 

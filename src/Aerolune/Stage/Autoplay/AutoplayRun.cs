@@ -5,11 +5,14 @@ namespace Aerolune.Stage.Autoplay;
 /// <summary>Flies one stage from its start with the <see cref="Autopilot"/> on the headless host.</summary>
 public static class AutoplayRun
 {
+    /// <exception cref="SceneLoadException">The stage's template is missing or broken.</exception>
     public static AutoplayResult Fly(int stageNumber, float frameTime = 1f / 60f, float timeLimitSeconds = 600f)
     {
         var host = new HeadlessHost(frameTime);
         HotairBalloon.InitialPositionY = 0f;
         Bootstrap.LoadStageScene(stageNumber);
+        // A stage without a template cannot be flown: say so rather than fly the empty scene.
+        Resources.LoadOrThrow(StagePrefabSpawner.PrefabPathToLoad!);
         host.Step();
         var maxFrames = (int)(timeLimitSeconds / frameTime);
         while (host.frames < maxFrames)
