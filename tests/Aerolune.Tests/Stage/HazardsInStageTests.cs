@@ -73,4 +73,29 @@ public sealed class HazardsInStageTests : HazardTest
         Assert.False(oil); // flown into and collected
         Assert.True(balloon.Y > blockY);
     }
+
+    [Fact]
+    public void Resuming_at_a_checkpoint_clears_the_obstacles_near_it_but_keeps_the_wind()
+    {
+        using var content = new StageContent();
+        File.WriteAllText(Path.Combine(content.Root, "Resources", "Levels", "Stage 04.json"), """
+            {"name": "Stage 04", "components": [{"type": "Stage", "checkpointPrefab": {"template": "Levels/Checkpoint Line"}, "hotairBalloonPrefab": {"template": "Balloon"}}],
+             "children": [
+               {"template": "Levels/Finish Line", "name": "Finish Line", "transform": {"position": [0, 200, 0]}},
+               {"template": "Wind/Wind Region (Limited)", "name": "Wind", "transform": {"position": [0, 52, 0]}},
+               {"template": "Obstacles/Yellow Block", "name": "Near Block", "transform": {"position": [-4, 58, 0]}},
+               {"template": "Obstacles/Explosion Cube (Rechargeable)", "name": "Near Cube", "transform": {"position": [4, 45, 0]}},
+               {"template": "Obstacles/Yellow Block", "name": "Far Block", "transform": {"position": [-4, 62, 0]}}
+             ]}
+            """);
+        HotairBalloon.InitialPositionY = 50f;
+        Bootstrap.LoadStageScene(4);
+        host.Run(5);
+
+        Assert.Null(GameObject.Find("Stage 04/Near Block"));
+        Assert.Null(GameObject.Find("Stage 04/Near Cube"));
+        Assert.NotNull(GameObject.Find("Stage 04/Far Block"));
+        Assert.NotNull(GameObject.Find("Stage 04/Wind"));
+        Assert.InRange(Object.FindObjectOfType<HotairBalloon>()!.Y, 48f, 52f);
+    }
 }
