@@ -165,7 +165,7 @@ public sealed class ContentValidator
     private void AskPieces(string name, GameObject root)
     {
         foreach (var check in root.GetComponentsInChildren<IStageContentCheck>(true))
-            foreach (var line in check.CheckContent())
+            foreach (var line in check.Validate())
                 problems.Add($"{name}: {line}");
     }
 

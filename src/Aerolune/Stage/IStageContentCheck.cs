@@ -1,11 +1,11 @@
 namespace Aerolune.Stage;
 
 /// <summary>
-/// A stage piece that can say what is wrong with how it was set up in a template (a wind region with
-/// no gauge, a block with no hit points). The content tool's validation asks every such component.
+/// A stage piece that can tell what is wrong with how a template set it up: each problem is one
+/// sentence naming the field and its value. The content tool's validation asks every such component.
 /// </summary>
 public interface IStageContentCheck
 {
-    /// <summary>One line per problem, empty when the piece is fine.</summary>
-    IEnumerable<string> CheckContent();
+    /// <summary>The problems found; empty when the values make sense.</summary>
+    IReadOnlyList<string> Validate();
 }

@@ -1,10 +1,121 @@
+using Aerolune.Flight;
+
 namespace Aerolune.Stage;
 
-/// <summary>A volume that pushes the balloon while it is inside. Only its push is defined so far.</summary>
-public sealed class WindRegion : MonoBehaviour
+/// <summary>
+/// A trigger volume that pushes the balloon along its own right direction while the balloon is inside.
+/// A limited region (<see cref="maxCapacity"/> above 0) drains while balloon colliders stay in it, stops
+/// pushing when empty, and recharges only once every balloon collider has left; its two-bar gauge shows
+/// what is left. The push itself is added by the balloon, to which the region adds or removes itself.
+/// </summary>
+public sealed class WindRegion : MonoBehaviour, IStageContentCheck
 {
-    /// <summary>Added to the balloon's velocity in every physics step it spends inside.</summary>
-    public Vector3 windForce;
+    public float windPower = 1f;
+    /// <summary>0 makes the region unlimited.</summary>
+    public float maxCapacity;
+    public float capacity;
+    public float dissipationRate = 10f;
+    public float rechargeRate = 10f;
+    /// <summary>The gauge's background bar; its local x scale is the gauge's full length.</summary>
+    public Transform? gaugeRed;
+    public Transform? gaugeGreen;
+    /// <summary>How many of the balloon's colliders are inside.</summary>
+    public int enteredCount;
 
-    public Vector3 WindForce => windForce;
+    public float Power => windPower;
+
+    /// <summary>Turning the region's object turns its wind.</summary>
+    public Vector3 WindForce => windPower * transform.right;
+
+    public float CapacityRatio => capacity / maxCapacity;
+
+    public bool IsUnlimited => maxCapacity == 0f;
+
+    /// <summary>
+    /// The fill the region's plane and fan show: the capacity ratio, and full for an unlimited region
+    /// (whose ratio would divide by zero).
+    /// </summary>
+    public float DisplayRatio => IsUnlimited ? 1f : CapacityRatio;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var balloon = BalloonOf(other);
+        if (balloon is null)
+            return;
+        enteredCount++;
+        if (IsUnlimited || capacity > 0f)
+            balloon.AddWindForce(this);
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (IsUnlimited)
+            return;
+        var balloon = BalloonOf(other);
+        if (balloon is null)
+            return;
+        capacity = Mathf.Clamp(capacity - dissipationRate * Time.fixedDeltaTime, 0f, maxCapacity);
+        if (capacity <= 0f)
+            balloon.RemoveWindForce(this);
+    }
+
+    /// <summary>Stops the push at once, even while other balloon colliders are still inside.</summary>
+    protected override void OnTriggerExit(Collider other)
+    {
+        var balloon = BalloonOf(other);
+        if (balloon is null)
+            return;
+        enteredCount--;
+        balloon.RemoveWindForce(this);
+    }
+
+    protected override void Update()
+    {
+        var limited = !IsUnlimited;
+        if (gaugeRed is not null && gaugeRed && gaugeRed.gameObject.activeSelf != limited)
+            gaugeRed.gameObject.SetActive(limited);
+        if (gaugeGreen is not null && gaugeGreen && gaugeGreen.gameObject.activeSelf != limited)
+            gaugeGreen.gameObject.SetActive(limited);
+        if (!limited)
+            return;
+        if (enteredCount == 0)
+            capacity = Mathf.Clamp(capacity + rechargeRate * Time.deltaTime, 0f, maxCapacity);
+        if (gaugeGreen is not null && gaugeGreen)
+        {
+            var full = gaugeRed is not null && gaugeRed ? gaugeRed.localScale.X : 1f;
+            var scale = gaugeGreen.localScale;
+            gaugeGreen.localScale = new Vector3(Mathf.Clamp01(capacity / maxCapacity) * full, scale.Y, scale.Z);
+        }
+    }
+
+    public IReadOnlyList<string> Validate()
+    {
+        var problems = new ContentProblems(this);
+        if (!float.IsFinite(windPower))
+            problems.Add($"windPower is {ContentProblems.Text(windPower)}, not a number");
+        else if (windPower == 0f)
+            problems.Add("windPower is 0, so the region pushes nothing");
+        problems.NotNegative(maxCapacity, "maxCapacity");
+        problems.NotNegative(capacity, "capacity");
+        problems.NotNegative(dissipationRate, "dissipationRate");
+        problems.NotNegative(rechargeRate, "rechargeRate");
+        if (maxCapacity > 0f && capacity > maxCapacity)
+            problems.Add($"capacity {ContentProblems.Text(capacity)} is more than maxCapacity {ContentProblems.Text(maxCapacity)}");
+        if (maxCapacity > 0f && dissipationRate == 0f)
+            problems.Add("dissipationRate is 0, so the limited region never drains");
+        if (maxCapacity > 0f && rechargeRate == 0f)
+            problems.Add("rechargeRate is 0, so the limited region never recharges");
+        if (enteredCount != 0)
+            problems.Add($"enteredCount is {enteredCount}; it counts balloon colliders at play and starts at 0");
+        if (GetComponents<Collider>().All(c => !c.isTrigger))
+            problems.Add("has no trigger collider, so the balloon can never enter it");
+        return problems.List;
+    }
+
+    /// <summary>The balloon a collider belongs to, unless there is none or its game is over.</summary>
+    private static HotairBalloon? BalloonOf(Collider other)
+    {
+        var balloon = other.gameObject.GetComponentInParent<HotairBalloon>();
+        return balloon is null || balloon.IsGameOver ? null : balloon;
+    }
 }

@@ -142,7 +142,7 @@ public sealed class FlightModelTests : GameTest
     {
         var rig = BalloonRig.Build();
         var wind = new GameObject("Wind").AddComponent<Aerolune.Stage.WindRegion>();
-        wind.windForce = new Vector3(0.5f, 0f, 0f);
+        wind.windPower = 0.5f; // pushes along the region's right, +x unturned
         rig.balloon.AddWindForce(wind);
         rig.balloon.AddWindForce(wind);
         Assert.Single(rig.balloon.appliedWindRegionSet);

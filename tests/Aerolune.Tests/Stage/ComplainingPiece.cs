@@ -7,5 +7,5 @@ public sealed class ComplainingPiece : MonoBehaviour, IStageContentCheck
 {
     public string complaint = "";
 
-    public IEnumerable<string> CheckContent() => complaint.Length == 0 ? [] : [complaint];
+    public IReadOnlyList<string> Validate() => complaint.Length == 0 ? [] : [complaint];
 }

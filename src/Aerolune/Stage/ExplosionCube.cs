@@ -1,0 +1,59 @@
+namespace Aerolune.Stage;
+
+/// <summary>
+/// An explosive cube: knocks the balloon back and fills its fever gauge by 8 whenever it is charged. A
+/// rechargeable cube then empties and refills at <see cref="rechargeSpeed"/>, showing its charge on
+/// <see cref="fuelPivot"/> and playing <see cref="onRechargedEffect"/> when full again; any other cube
+/// knocks on every new contact.
+/// </summary>
+public sealed class ExplosionCube : MonoBehaviour, IStageContentCheck
+{
+    public const float FeverGaugeIncrement = 8f;
+
+    public bool rechargeable;
+    public float rechargeGauge = 2f;
+    public float rechargeGaugeMax = 2f;
+    public float rechargeSpeed = 2f;
+    public Transform? fuelPivot;
+    public ParticleSystem? onRechargedEffect;
+
+    public bool CanExplode => !rechargeable || rechargeGauge >= rechargeGaugeMax;
+
+    protected override void Update()
+    {
+        if (!rechargeable)
+            return;
+        var before = rechargeGauge;
+        rechargeGauge = Mathf.Clamp(rechargeGauge + rechargeSpeed * Time.deltaTime, 0f, rechargeGaugeMax);
+        if (before < rechargeGaugeMax && rechargeGauge >= rechargeGaugeMax && onRechargedEffect is not null && onRechargedEffect)
+            onRechargedEffect.Play();
+        if (fuelPivot is not null && fuelPivot)
+            fuelPivot.localScale = Vector3.One * (rechargeGauge / rechargeGaugeMax);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var balloon = ObstacleKnock.PlayingBalloon(collision);
+        if (balloon is null || !CanExplode)
+            return;
+        balloon.AddExplosionForce(ObstacleKnock.Direction(collision, transform));
+        balloon.IncreaseFeverGauge(FeverGaugeIncrement);
+        rechargeGauge = 0f;
+    }
+
+    public IReadOnlyList<string> Validate()
+    {
+        var problems = new ContentProblems(this);
+        problems.NotNegative(rechargeGauge, "rechargeGauge");
+        if (!float.IsFinite(rechargeGaugeMax) || rechargeGaugeMax <= 0f)
+            problems.Add($"rechargeGaugeMax is {ContentProblems.Text(rechargeGaugeMax)}; a full charge must be above 0");
+        problems.NotNegative(rechargeSpeed, "rechargeSpeed");
+        if (rechargeable && rechargeSpeed == 0f)
+            problems.Add("rechargeSpeed is 0, so the rechargeable cube never charges again after its first knock");
+        if (rechargeGaugeMax > 0f && rechargeGauge > rechargeGaugeMax)
+            problems.Add($"rechargeGauge {ContentProblems.Text(rechargeGauge)} is more than rechargeGaugeMax {ContentProblems.Text(rechargeGaugeMax)}");
+        if (GetComponents<Collider>().All(c => c.isTrigger))
+            problems.Add("has no solid collider, so the balloon never bumps into it");
+        return problems.List;
+    }
+}

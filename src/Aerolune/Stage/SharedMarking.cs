@@ -1,0 +1,23 @@
+namespace Aerolune.Stage;
+
+/// <summary>
+/// The one material copy that every marking of a kind shares, so that they all scroll in step. Content
+/// files cannot name materials yet, so a marking without an original starts from its renderer's own.
+/// </summary>
+internal static class SharedMarking
+{
+    /// <summary>Creates the shared copy once and hands it to <paramref name="renderer"/>; returns the copy.</summary>
+    public static Material? Share(Material? copy, Material? original, Renderer? renderer)
+    {
+        var hasRenderer = renderer is not null && renderer;
+        if (copy is null)
+        {
+            var source = original ?? (hasRenderer ? renderer!.sharedMaterial ?? new Material() : null);
+            if (source is not null)
+                copy = new Material(source) { name = source.name + " (Shared)" };
+        }
+        if (hasRenderer && copy is not null)
+            renderer!.sharedMaterial = copy;
+        return copy;
+    }
+}

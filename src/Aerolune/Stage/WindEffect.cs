@@ -1,0 +1,26 @@
+namespace Aerolune.Stage;
+
+/// <summary>A wind region's swirl: spins about its own up axis and streams its texture upward.</summary>
+public sealed class WindEffect : MonoBehaviour
+{
+    /// <summary>Degrees a second, and texture lengths a second of the stream.</summary>
+    public float speed = 100f;
+    public Renderer? windRenderer;
+
+    protected override void Awake()
+    {
+        if (windRenderer is not null && windRenderer)
+            _ = windRenderer.material; // a private copy, so swirls do not stream each other's texture
+    }
+
+    protected override void Update()
+    {
+        var step = speed * Time.deltaTime;
+        transform.Rotate(0f, step, 0f);
+        if (windRenderer is not null && windRenderer)
+        {
+            var material = windRenderer.material;
+            material.mainTextureOffset += new Vector2(0f, step);
+        }
+    }
+}
