@@ -20,6 +20,8 @@ internal static class StartScene
                 LoadSplash();
             if (options.autoplay)
                 StartPilot();
+            if (options.devState is { } state)
+                StartDevState(state);
             if (session?.renderer is { } renderer)
                 renderer.overlay = new Rendering.UI.CanvasDrawer();
         }
@@ -31,6 +33,13 @@ internal static class StartScene
         var pilot = new GameObject("Autopilot");
         pilot.AddComponent<Aerolune.Stage.Autoplay.Autopilot>();
         Object.DontDestroyOnLoad(pilot);
+    }
+
+    private static void StartDevState(Development.DevState state)
+    {
+        var driver = new GameObject("Development State");
+        driver.AddComponent<Development.DevStateDriver>().wanted = state;
+        Object.DontDestroyOnLoad(driver);
     }
 
     private static void LoadSplash()

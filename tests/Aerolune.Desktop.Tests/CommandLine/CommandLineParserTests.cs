@@ -1,4 +1,5 @@
 using Aerolune.Desktop.CommandLine;
+using Aerolune.Desktop.Development;
 
 namespace Aerolune.Desktop.Tests.CommandLine;
 
@@ -25,6 +26,10 @@ public class CommandLineParserTests
         { ["--stage"], 2, "--stage needs a stage number" },
         { ["--stage", "0"], 2, "positive whole number, not '0'" },
         { ["--autoplay", "--demo"], 2, "not the demo" },
+        { ["--dev-state"], 2, "--dev-state needs one of dry, fever, fail, finish" },
+        { ["--dev-state", "empty"], 2, "--dev-state needs one of" },
+        { ["--dev-state", "2"], 2, "--dev-state needs one of" },
+        { ["--dev-state", "dry", "--demo"], 2, "not the demo" },
     };
 
     [Theory]
@@ -49,6 +54,18 @@ public class CommandLineParserTests
         Assert.Equal(Path.GetFullPath("saves"), o.dataDirectory);
         Assert.Equal((360, 640), o.windowSize);
         Assert.Equal("settings", o.popup);
+    }
+
+    [Theory]
+    [InlineData("dry", DevState.Dry)]
+    [InlineData("Fever", DevState.Fever)]
+    [InlineData("fail", DevState.Fail)]
+    [InlineData("FINISH", DevState.Finish)]
+    public void A_development_state_is_named_in_any_case(string name, DevState expected)
+    {
+        var result = CommandLineParser.Parse(["--stage", "1", "--autoplay", "--dev-state", name]);
+        Assert.True(result.shouldRun);
+        Assert.Equal(expected, result.options!.devState);
     }
 
     [Theory]
