@@ -16,6 +16,12 @@ internal sealed class DevStateDriver : MonoBehaviour
     protected internal override void Update()
     {
         var balloon = FindObjectOfType<HotairBalloon>();
+        if (wanted == DevState.Dry && balloon is not null && ReferenceEquals(balloon, applied))
+        {
+            // Held dry but short of failing, so the vignette can be looked at for as long as needed.
+            balloon.RemainOilAmount = 0f;
+            balloon.zeroOilDuration = Math.Min(balloon.zeroOilDuration, balloon.zeroOilThreshold * 0.6f);
+        }
         if (balloon is null || ReferenceEquals(balloon, applied) || balloon.IsTitleVisible || balloon.StageElapsedTime < delay)
             return;
         applied = balloon;
@@ -38,7 +44,7 @@ internal sealed class DevStateDriver : MonoBehaviour
                 if (FindObjectOfType<Aerolune.Stage.FinishLine>() is { } finish && balloon.balloonRb is { } body)
                 {
                     // Every part moves by the same step, so the joints between them stay as they were.
-                    var step = new Vector3(0f, finish.transform.position.Y - 3f - body.position.Y, 0f);
+                    var step = new Vector3(0f, finish.transform.position.Y - 8f - body.position.Y, 0f);
                     foreach (var part in balloon.GetComponentsInChildren<Rigidbody>())
                         part.position += step;
                 }
