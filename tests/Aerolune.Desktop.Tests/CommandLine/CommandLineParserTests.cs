@@ -57,15 +57,15 @@ public class CommandLineParserTests
     }
 
     [Theory]
-    [InlineData("dry", DevState.Dry)]
-    [InlineData("Fever", DevState.Fever)]
-    [InlineData("fail", DevState.Fail)]
-    [InlineData("FINISH", DevState.Finish)]
-    public void A_development_state_is_named_in_any_case(string name, DevState expected)
+    [InlineData("dry", "Dry")]
+    [InlineData("Fever", "Fever")]
+    [InlineData("fail", "Fail")]
+    [InlineData("FINISH", "Finish")]
+    public void A_development_state_is_named_in_any_case(string name, string expected)
     {
         var result = CommandLineParser.Parse(["--stage", "1", "--autoplay", "--dev-state", name]);
         Assert.True(result.shouldRun);
-        Assert.Equal(expected, result.options!.devState);
+        Assert.Equal(Enum.Parse<DevState>(expected), result.options!.devState);
     }
 
     [Theory]
