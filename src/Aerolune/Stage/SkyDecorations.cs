@@ -53,7 +53,7 @@ public sealed class SkyDecorations : MonoBehaviour
 
         // The meadow behind the take-off strip and the island edge under it.
         Piece("Meadow", PrimitiveType.Cube, grassMaterial, new Vector3(0f, -4.2f, 7.5f), new Vector3(160f, 1.2f, 13f));
-        Piece("Soil", PrimitiveType.Cube, soilMaterial, new Vector3(0f, -5.5f, 0f), new Vector3(17f, 2f, 1.9f));
+        Piece("Soil", PrimitiveType.Cube, soilMaterial, new Vector3(0f, -8.25f, 0.5f), new Vector3(17f, 7.5f, 1.9f));
         for (var i = 0; i < 10; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
@@ -65,15 +65,18 @@ public sealed class SkyDecorations : MonoBehaviour
         }
 
         // The meadow hides the sky under the start: clouds begin above the treetops.
-        for (var y = 10f; y < length + aboveFinish; y += cloudSpacing)
+        var row = 0;
+        for (var y = 10f; y < length + aboveFinish; y += cloudSpacing, row++)
         {
             var count = random.NextDouble() < 0.35 ? 2 : 1;
             for (var k = 0; k < count; k++)
             {
                 var depth = Range(random, nearestCloudDepth, farthestCloudDepth);
-                // Farther clouds spread wider (the view widens with depth) and are bigger.
+                // Rows take turns left and right, so the sky stays balanced; farther clouds spread
+                // wider (the view widens with depth) and are bigger.
+                var side = (row + k) % 2 == 0 ? -1f : 1f;
                 var spread = 9f + depth * 0.5f;
-                var centre = new Vector3(Range(random, -spread, spread), y + Range(random, -3f, 3f), depth);
+                var centre = new Vector3(side * Range(random, 2f, spread), y + Range(random, -3f, 3f), depth);
                 Cloud(random, centre, 0.8f + depth / farthestCloudDepth);
             }
         }
