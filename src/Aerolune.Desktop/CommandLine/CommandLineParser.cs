@@ -24,6 +24,8 @@ internal static class CommandLineParser
           --scene NAME        open the scene NAME (such as "Stage Selection") instead of the splash
           --autoplay          fly the stage with a scripted pilot; with --headless, print
                               finished or failed with the stage time; exit 0 when finished
+          --dev-state STATE   development: once the stage flies, put the balloon in STATE:
+                              dry (empty tank), fever, fail (continue popup) or finish
 
         In the window: F11 toggles full screen, F12 writes a screenshot to the data directory.
         """;
@@ -81,6 +83,12 @@ internal static class CommandLineParser
                         return Error("--scene needs a scene name.");
                     options = options with { scene = sceneName };
                     break;
+                case "--dev-state":
+                    if (!TryValue(args, ref i, out var stateText) || !Enum.TryParse<Development.DevState>(stateText, ignoreCase: true, out var state)
+                        || !Enum.IsDefined(state) || !char.IsLetter(stateText[0]))
+                        return Error($"--dev-state needs one of {DevStateNames}.");
+                    options = options with { devState = state };
+                    break;
                 case "--popup":
                     if (!TryValue(args, ref i, out var popup) || !Demo.PopupDemo.Names.Contains(popup))
                         return Error($"--popup needs one of {string.Join(", ", Demo.PopupDemo.Names)}.");
@@ -97,10 +105,14 @@ internal static class CommandLineParser
                     return Error($"Unknown option '{arg}'. Try --help.");
             }
         }
+        if (options.devState is not null && options.demo)
+            return Error("--dev-state changes a flight, not the demo.");
         if (options.autoplay && options.demo)
             return Error("--autoplay flies a stage, not the demo.");
         return CommandLineResult.Run(options);
     }
+
+    private static string DevStateNames => string.Join(", ", Enum.GetNames<Development.DevState>().Select(static n => n.ToLowerInvariant()));
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
     {

@@ -22,6 +22,8 @@ internal static class StartScene
                 LoadSplash();
             if (options.autoplay)
                 StartPilot();
+            if (options.devState is { } state)
+                StartDevState(state);
             if (session?.renderer is { } renderer)
                 renderer.overlay = new Rendering.UI.CanvasDrawer();
         }
@@ -40,6 +42,13 @@ internal static class StartScene
     {
         Aerolune.UI.PersistentUi.Create();
         SceneManager.LoadScene(scene);
+    }
+
+    private static void StartDevState(Development.DevState state)
+    {
+        var driver = new GameObject("Development State");
+        driver.AddComponent<Development.DevStateDriver>().wanted = state;
+        Object.DontDestroyOnLoad(driver);
     }
 
     private static void LoadSplash()

@@ -1,4 +1,5 @@
 using Aerolune.Desktop.CommandLine;
+using Aerolune.Desktop.Development;
 
 namespace Aerolune.Desktop.Tests.CommandLine;
 
@@ -26,6 +27,10 @@ public class CommandLineParserTests
         { ["--stage", "0"], 2, "positive whole number, not '0'" },
         { ["--autoplay", "--demo"], 2, "not the demo" },
         { ["--scene"], 2, "--scene needs a scene name" },
+        { ["--dev-state"], 2, "--dev-state needs one of dry, fever, fail, finish" },
+        { ["--dev-state", "empty"], 2, "--dev-state needs one of" },
+        { ["--dev-state", "2"], 2, "--dev-state needs one of" },
+        { ["--dev-state", "dry", "--demo"], 2, "not the demo" },
     };
 
     [Theory]
@@ -50,6 +55,18 @@ public class CommandLineParserTests
         Assert.Equal(Path.GetFullPath("saves"), o.dataDirectory);
         Assert.Equal((360, 640), o.windowSize);
         Assert.Equal("settings", o.popup);
+    }
+
+    [Theory]
+    [InlineData("dry", "Dry")]
+    [InlineData("Fever", "Fever")]
+    [InlineData("fail", "Fail")]
+    [InlineData("FINISH", "Finish")]
+    public void A_development_state_is_named_in_any_case(string name, string expected)
+    {
+        var result = CommandLineParser.Parse(["--stage", "1", "--autoplay", "--dev-state", name]);
+        Assert.True(result.shouldRun);
+        Assert.Equal(Enum.Parse<DevState>(expected), result.options!.devState);
     }
 
     [Theory]
