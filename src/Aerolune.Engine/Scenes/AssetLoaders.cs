@@ -15,6 +15,10 @@ internal static class AssetLoaders
     private static readonly Dictionary<(Type loader, string path), Object> loaded = new();
     private static readonly List<(Type loader, string path)> loading = new();
 
+    // The engine's own asset kinds (images, sprites, materials, fonts, sounds) load in every process
+    // that reads content, tools included, not only in one that runs the frame loop.
+    static AssetLoaders() => Rendering.RenderAssets.RegisterLoaders();
+
     public static void Register(Type assetType, Func<string, Object?> load)
     {
         if (!typeof(Object).IsAssignableFrom(assetType) || typeof(GameObject) == assetType || typeof(Component).IsAssignableFrom(assetType))
