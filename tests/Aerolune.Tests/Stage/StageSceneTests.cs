@@ -39,4 +39,31 @@ public sealed class StageSceneTests : GameTest
 
         Assert.True(Aerolune.UI.ConfigPopup.instance!.IsOpen);
     }
+
+    [Fact]
+    public void A_stage_with_no_template_spawns_stage_one_instead_of_an_empty_scene()
+    {
+        UseRepositoryContent();
+        var errors = new List<string>();
+        Application.LogCallback listen = (message, _, type) =>
+        {
+            if (type == LogType.Error)
+                errors.Add(message);
+        };
+        Application.logMessageReceived += listen;
+        try
+        {
+            StagePrefabSpawner.PrefabPathToLoad = "Levels/No Such Stage";
+            host.LoadScene("Stage");
+            host.Run(5);
+        }
+        finally
+        {
+            Application.logMessageReceived -= listen;
+        }
+
+        Assert.Equal("Stage 01", Bootstrap.CurrentStageName);
+        Assert.NotNull(Object.FindObjectOfType<HotairBalloon>());
+        Assert.Contains(errors, e => e.Contains("Levels/No Such Stage", StringComparison.Ordinal) && e.Contains("stage 1 is spawned instead", StringComparison.Ordinal));
+    }
 }
