@@ -156,6 +156,17 @@ public sealed partial class HotairBalloon : MonoBehaviour
         vignetteImage = GameObject.Find("Canvas/Vignette Image")?.GetComponent<VignetteImage>();
     }
 
+    // Checked at Start, after a template (or code building a balloon) has set every reference.
+    protected override void Start() => TemplateReferences.Report(this,
+        (nameof(balloonRb), balloonRb), (nameof(oil), oil), (nameof(balloon), balloon),
+        (nameof(thrusterLeft), thrusterLeft), (nameof(thrusterRight), thrusterRight),
+        (nameof(balloonOilSpritePivot), balloonOilSpritePivot), (nameof(directionArrowPivot), directionArrowPivot),
+        (nameof(boostTrailRenderer), boostTrailRenderer), (nameof(balloonFeverRing), balloonFeverRing),
+        (nameof(balloonFeverRingOuter), balloonFeverRingOuter), (nameof(feverRingRenderer), feverRingRenderer),
+        (nameof(feverItemParticle), feverItemParticle), (nameof(gear), gear),
+        (nameof(feverStart), feverStart), (nameof(feverThrust), feverThrust),
+        (nameof(fireParticleSystemList), fireParticleSystemList.Length > 0 ? fireParticleSystemList : null));
+
     public void AddWindForce(WindRegion windRegion) => appliedWindRegionSet.Add(windRegion);
 
     public void RemoveWindForce(WindRegion windRegion) => appliedWindRegionSet.Remove(windRegion);
