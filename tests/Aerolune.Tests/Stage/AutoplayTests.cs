@@ -5,11 +5,16 @@ namespace Aerolune.Tests.Stage;
 
 public sealed class AutoplayTests : GameTest
 {
-    [Fact]
-    public void The_scripted_pilot_finishes_stage_one()
+    public static TheoryData<int> HandMadeStages => new(Enumerable.Range(1, Aerolune.Stage.Bootstrap.LAST_MANUAL_STAGE_NUMBER));
+
+    // Every hand-made course stays flyable: a content change that walls off the line or starves the
+    // tank shows up here as the stage the pilot can no longer finish.
+    [Theory]
+    [MemberData(nameof(HandMadeStages))]
+    public void The_scripted_pilot_finishes_every_hand_made_stage(int stageNumber)
     {
         UseRepositoryContent();
-        var result = AutoplayRun.Fly(1, 1f / 50f, 200f);
-        Assert.True(result.finished, $"failed after {result.stageTime} s of stage time ({result.frames} frames)");
+        var result = AutoplayRun.Fly(stageNumber, 1f / 50f, 200f);
+        Assert.True(result.finished, $"stage {stageNumber} failed after {result.stageTime} s of stage time ({result.frames} frames)");
     }
 }
