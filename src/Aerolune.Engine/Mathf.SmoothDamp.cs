@@ -38,29 +38,14 @@ public static partial class Mathf
         return result;
     }
 
+    /// <summary>The plane form: the same step as for 3-component vectors with z at 0, which changes no sum.</summary>
     public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 currentVelocity, float smoothTime,
         float maxSpeed = float.PositiveInfinity, float deltaTime = -1f)
     {
-        if (deltaTime < 0f)
-            deltaTime = Time.deltaTime;
-        smoothTime = MathF.Max(MinSmoothTime, smoothTime);
-        var omega = 2f / smoothTime;
-        var k = Damping(omega * deltaTime);
-
-        var originalTarget = target;
-        var change = LimitLength(current - target, maxSpeed * smoothTime);
-        target = current - change;
-
-        var temp = (currentVelocity + omega * change) * deltaTime;
-        currentVelocity = (currentVelocity - omega * temp) * k;
-        var result = target + (change + temp) * k;
-
-        if (Vector2.Dot(originalTarget - current, result - originalTarget) > 0f)
-        {
-            result = originalTarget;
-            currentVelocity = Vector2.Zero;
-        }
-        return result;
+        var velocity = new Vector3(currentVelocity, 0f);
+        var result = SmoothDamp(new Vector3(current, 0f), new Vector3(target, 0f), ref velocity, smoothTime, maxSpeed, deltaTime);
+        currentVelocity = new Vector2(velocity.X, velocity.Y);
+        return new Vector2(result.X, result.Y);
     }
 
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime,
@@ -90,12 +75,6 @@ public static partial class Mathf
 
     // A cheap stand-in for e^-x, accurate enough for the step sizes of a frame.
     private static float Damping(float x) => 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-
-    private static Vector2 LimitLength(Vector2 v, float maxLength)
-    {
-        var sq = v.LengthSquared();
-        return sq > maxLength * maxLength ? v / MathF.Sqrt(sq) * maxLength : v;
-    }
 
     private static Vector3 LimitLength(Vector3 v, float maxLength)
     {

@@ -21,7 +21,7 @@ internal static class LabelDrawer
             var lineSizes = lines.Select(l => fonts.Measure(label.font, l, pixels)).ToArray();
             var blockWidth = lineSizes.Max(static s => s.X);
             var blockHeight = pixels * lines.Length;
-            var (ax, ay) = Anchor(label.anchor);
+            var (ax, ay) = UI.UiTextDrawer.Align(label.anchor);
             // Screen points have their origin at the bottom; raylib draws from the top.
             var top = viewportHeight - screen.Y - blockHeight * ay;
             var colour = label.color.ToRaylib();
@@ -32,18 +32,4 @@ internal static class LabelDrawer
             }
         }
     }
-
-    /// <summary>The anchor as fractions of the block: 0 left/top, 1 right/bottom.</summary>
-    private static (float x, float y) Anchor(TextAnchor anchor) => anchor switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 }
