@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Shader = Raylib_cs.Shader;
 
 namespace Aerolune.Desktop.Rendering;
 
@@ -49,11 +50,12 @@ internal sealed class FlatShader : IDisposable
         in float fragShade;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec3 emission;
         out vec4 finalColor;
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
-            finalColor = vec4(min(colDiffuse.rgb * tex.rgb * fragShade, vec3(1.0)), colDiffuse.a * tex.a);
+            finalColor = vec4(min(colDiffuse.rgb * tex.rgb * fragShade + emission, vec3(1.0)), colDiffuse.a * tex.a);
         }
         """;
 
@@ -91,6 +93,7 @@ internal sealed class FlatShader : IDisposable
     private readonly int lightDirLoc;
     private readonly int offsetLoc;
     private readonly int scaleLoc;
+    private readonly int emissionLoc;
     private readonly int instancedViewPosLoc;
     private readonly int instancedLightDirLoc;
 
@@ -104,6 +107,7 @@ internal sealed class FlatShader : IDisposable
         lightDirLoc = Raylib.GetShaderLocation(shader, "lightDir");
         offsetLoc = Raylib.GetShaderLocation(shader, "texOffset");
         scaleLoc = Raylib.GetShaderLocation(shader, "texScale");
+        emissionLoc = Raylib.GetShaderLocation(shader, "emission");
         instancedViewPosLoc = Raylib.GetShaderLocation(instanced, "viewPos");
         instancedLightDirLoc = Raylib.GetShaderLocation(instanced, "lightDir");
         // Raylib feeds instance matrices to the attribute found at the model-matrix location.
@@ -111,6 +115,7 @@ internal sealed class FlatShader : IDisposable
         // The sun shines from above, a little left and from the camera's side.
         SetLight(Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f)));
         SetTextureTransform(Vector2.Zero, Vector2.One);
+        SetEmission(Vector3.Zero);
     }
 
     public Shader shader { get; }
@@ -136,6 +141,9 @@ internal sealed class FlatShader : IDisposable
         Raylib.SetShaderValue(shader, offsetLoc, offset, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, scaleLoc, scale, ShaderUniformDataType.Vec2);
     }
+
+    /// <summary>Light the surface gives off itself, added after shading (glowing oil, lit cloud tops).</summary>
+    public void SetEmission(Vector3 rgb) => Raylib.SetShaderValue(shader, emissionLoc, rgb, ShaderUniformDataType.Vec3);
 
     public void Dispose()
     {

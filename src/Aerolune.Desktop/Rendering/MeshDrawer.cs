@@ -1,20 +1,29 @@
 using Raylib_cs;
+using EngineMaterial = Aerolune.Engine.Rendering.Material;
+using EngineShader = Aerolune.Engine.Rendering.Shader;
 
 namespace Aerolune.Desktop.Rendering;
 
 /// <summary>
-/// Draws every visible mesh renderer with the flat shader. Plain coloured objects are drawn one
-/// instanced call per shape (their colour packed into the instance matrix); textured ones one by one.
+/// Draws every visible mesh renderer. Plain opaque colours are drawn one instanced call per shape (their
+/// colour packed into the instance matrix); textured, glowing and special-shader ones one by one after
+/// them; translucent ones last, far to near, without writing depth, so what lies behind shows through.
 /// </summary>
 internal sealed unsafe class MeshDrawer : IDisposable
 {
     private readonly PrimitiveMeshes meshes = new();
     private readonly FlatShader shader = new();
+    private readonly WindStreamShader windStream = new();
     private readonly TextureCache textures;
     private readonly List<(float depth, Matrix4x4 transform)>[] batches = Enum.GetValues<PrimitiveType>().Select(static _ => new List<(float, Matrix4x4)>()).ToArray();
+    private readonly List<Single> opaque = new();
+    private readonly List<Single> translucent = new();
     private Matrix4x4[] scratch = new Matrix4x4[64];
     private Raylib_cs.Material material;
     private Raylib_cs.Material instancedMaterial;
+    private Raylib_cs.Material windStreamMaterial;
+
+    private readonly record struct Single(float depth, MeshRenderer renderer, EngineMaterial shared, PrimitiveType type, Matrix4x4 world);
 
     public MeshDrawer(TextureCache textures)
     {
@@ -23,6 +32,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         material.Shader = shader.shader;
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = shader.instanced;
+        windStreamMaterial = Raylib.LoadMaterialDefault();
+        windStreamMaterial.Shader = windStream.shader;
     }
 
     public int drawn { get; private set; }
@@ -33,6 +44,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         shader.SetViewPosition(camera.transform.position);
         foreach (var batch in batches)
             batch.Clear();
+        opaque.Clear();
+        translucent.Clear();
         foreach (var renderer in RenderWorld.meshRenderers)
         {
             if (!renderer.isActiveAndEnabled)
@@ -40,7 +53,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
             var shared = renderer.sharedMaterial;
             var type = renderer.primitive;
             var world = RaylibConvert.ToRaylibModel(meshes.LocalAdjust(type) * renderer.transform.localToWorldMatrix);
-            if (shared?.mainTexture is null)
+            var depth = camera.WorldToView(renderer.transform.position).Z;
+            if (shared is null || IsPlain(shared))
             {
                 var c = renderer.drawColor;
                 // Raylib's matrix rows hold the columns: M41..M44 is the bottom row the shader reads the colour from.
@@ -48,14 +62,43 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 world.M42 = c.g;
                 world.M43 = c.b;
                 world.M44 = c.a;
-                batches[(int)type].Add((camera.WorldToView(renderer.transform.position).Z, world));
+                batches[(int)type].Add((depth, world));
             }
             else
             {
-                DrawTextured(renderer, shared, type, world);
+                (IsTranslucent(shared) ? translucent : opaque).Add(new Single(depth, renderer, shared, type, world));
             }
             drawn++;
         }
+        DrawBatches();
+        foreach (var single in opaque)
+            DrawSingle(single);
+        if (translucent.Count == 0)
+            return;
+        translucent.Sort(static (a, b) => b.depth.CompareTo(a.depth));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var single in translucent)
+            DrawSingle(single);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Drawn in the instanced batch: the standard look in one opaque colour, nothing more.</summary>
+    private static bool IsPlain(EngineMaterial m)
+        => m.mainTexture is null && ReferenceEquals(m.shader, EngineShader.standard) && m.color.a >= 1f && !Glows(m);
+
+    private bool IsTranslucent(EngineMaterial m)
+        => m.shader.isTransparent || m.color.a < 1f || (m.mainTexture is { } t && textures.IsTranslucent(t));
+
+    private static bool Glows(EngineMaterial m)
+    {
+        var e = m.GetColor(EngineMaterial.EmissionColorProperty);
+        return e.r > 0f || e.g > 0f || e.b > 0f;
+    }
+
+    private void DrawBatches()
+    {
         for (var i = 0; i < batches.Length; i++)
         {
             var batch = batches[i];
@@ -72,21 +115,34 @@ internal sealed unsafe class MeshDrawer : IDisposable
         }
     }
 
-    private void DrawTextured(MeshRenderer renderer, Engine.Rendering.Material shared, PrimitiveType type, Matrix4x4 world)
+    private void DrawSingle(in Single single)
     {
+        var shared = single.shared;
+        if (ReferenceEquals(shared.shader, EngineShader.Find(EngineShader.WindStreamName)))
+        {
+            windStreamMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = single.renderer.drawColor.ToRaylib();
+            windStream.Set(shared.GetFloat(EngineShader.WindStreamCenterProperty), shared.GetFloat(EngineShader.WindStreamAlphaProperty));
+            Raylib.DrawMesh(meshes[single.type], windStreamMaterial, single.world);
+            return;
+        }
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         var white = map->Texture;
-        map->Color = renderer.drawColor.ToRaylib();
-        map->Texture = textures.Get(shared.mainTexture!);
+        map->Color = single.renderer.drawColor.ToRaylib();
+        if (shared.mainTexture is { } texture)
+            map->Texture = textures.Get(texture);
+        var e = shared.GetColor(EngineMaterial.EmissionColorProperty);
+        shader.SetEmission(new Vector3(e.r, e.g, e.b));
         shader.SetTextureTransform(shared.mainTextureOffset, shared.mainTextureScale);
-        Raylib.DrawMesh(meshes[type], material, world);
+        Raylib.DrawMesh(meshes[single.type], material, single.world);
         map->Texture = white;
         shader.SetTextureTransform(Vector2.Zero, Vector2.One);
+        shader.SetEmission(Vector3.Zero);
     }
 
     public void Dispose()
     {
         meshes.Dispose();
         shader.Dispose();
+        windStream.Dispose();
     }
 }

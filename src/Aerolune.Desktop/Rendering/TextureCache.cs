@@ -13,9 +13,15 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         public Raylib_cs.Texture2D texture;
         public int version = -1;
+        public bool translucent;
     }
 
-    public Raylib_cs.Texture2D Get(Engine.Rendering.Texture2D source)
+    public Raylib_cs.Texture2D Get(Engine.Rendering.Texture2D source) => Current(source).texture;
+
+    /// <summary>Whether any pixel lets what lies behind show through (such surfaces are drawn last).</summary>
+    public bool IsTranslucent(Engine.Rendering.Texture2D source) => Current(source).translucent;
+
+    private Entry Current(Engine.Rendering.Texture2D source)
     {
         if (!entries.TryGetValue(source, out var entry))
         {
@@ -28,9 +34,20 @@ internal sealed unsafe class TextureCache : IDisposable
             if (entry.texture.Id != 0)
                 Raylib.UnloadTexture(entry.texture);
             entry.texture = Upload(source);
+            entry.translucent = HasTranslucentPixel(source.RawPixels);
             entry.version = source.version;
         }
-        return entry.texture;
+        return entry;
+    }
+
+    private static bool HasTranslucentPixel(ReadOnlySpan<Color32> pixels)
+    {
+        foreach (var p in pixels)
+        {
+            if (p.a < 255)
+                return true;
+        }
+        return false;
     }
 
     private static Raylib_cs.Texture2D Upload(Engine.Rendering.Texture2D source)

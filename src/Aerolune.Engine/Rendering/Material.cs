@@ -8,6 +8,7 @@ public sealed class Material : Object
 {
     public const string ColorProperty = "_Color";
     public const string MainTextureProperty = "_MainTex";
+    public const string EmissionColorProperty = "_EmissionColor";
 
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
@@ -30,6 +31,7 @@ public sealed class Material : Object
         mainTexture = source.mainTexture;
         mainTextureOffset = source.mainTextureOffset;
         mainTextureScale = source.mainTextureScale;
+        shader = source.shader;
     }
 
     public Color color
@@ -37,6 +39,8 @@ public sealed class Material : Object
         get => GetColor(ColorProperty);
         set => SetColor(ColorProperty, value);
     }
+
+    public Shader shader { get; set; } = Shader.standard;
 
     public Texture2D? mainTexture { get; set; }
 

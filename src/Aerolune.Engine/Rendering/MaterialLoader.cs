@@ -6,13 +6,13 @@ namespace Aerolune.Engine.Rendering;
 /// <summary>
 /// Reads a material from content/Resources/&lt;path&gt;.json, so content can name one
 /// (<c>"m_Material": {"asset": "Materials/Balloon Envelope"}</c>):
-/// <c>{"color": "#FF7A59", "mainTexture": "Textures/Stripes", "mainTextureOffset": [0, 0],
+/// <c>{"shader": "Standard", "color": "#FF7A59", "mainTexture": "Textures/Stripes", "mainTextureOffset": [0, 0],
 /// "mainTextureScale": [1, 1], "colors": {"_EmissionColor": "#FFB040"}, "floats": {"_Glow": 0.8}}</c>.
 /// Every part is optional; anything unknown or mistyped is one error naming the file and the part.
 /// </summary>
 internal static class MaterialLoader
 {
-    private static readonly string[] known = ["color", "mainTexture", "mainTextureOffset", "mainTextureScale", "colors", "floats"];
+    private static readonly string[] known = ["shader", "color", "mainTexture", "mainTextureOffset", "mainTextureScale", "colors", "floats"];
 
     /// <summary>The material at <paramref name="path"/>; null when there is no such file.</summary>
     public static Material? Load(string path)
@@ -34,6 +34,9 @@ internal static class MaterialLoader
             var value = property.Value;
             switch (property.Name)
             {
+                case "shader":
+                    material.shader = LoadShader(value, field);
+                    break;
                 case "color":
                     material.color = (Color)ValueConverter.Convert(value, typeof(Color), refs, field)!;
                     break;
@@ -59,6 +62,14 @@ internal static class MaterialLoader
             }
         }
         return material;
+    }
+
+    private static Shader LoadShader(JsonElement value, ContentLocation at)
+    {
+        if (value.ValueKind != JsonValueKind.String)
+            throw at.Error($"expected a shader name, found {ContentJson.Describe(value)}");
+        var name = value.GetString()!;
+        return Shader.Find(name) ?? throw at.Error($"there is no shader '{name}' (there are {string.Join(", ", Shader.names)})");
     }
 
     private static Texture2D? LoadTexture(JsonElement value, ContentLocation at)

@@ -1,8 +1,8 @@
 namespace Aerolune.Stage;
 
 /// <summary>
-/// The one material copy that every marking of a kind shares, so that they all scroll in step. Content
-/// files cannot name materials yet, so a marking without an original starts from its renderer's own.
+/// The one material copy that every marking of a kind shares, so that they all scroll in step. A marking
+/// whose template names no original starts from its renderer's own material.
 /// </summary>
 internal static class SharedMarking
 {

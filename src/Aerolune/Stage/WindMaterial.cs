@@ -6,8 +6,8 @@ namespace Aerolune.Stage;
 /// </summary>
 public sealed class WindMaterial : MonoBehaviour
 {
-    public const string CenterProperty = "_Center";
-    public const string AlphaProperty = "_Alpha";
+    public const string CenterProperty = Shader.WindStreamCenterProperty;
+    public const string AlphaProperty = Shader.WindStreamAlphaProperty;
 
     public Renderer? planeRenderer;
     public WindRegion? windRegion;

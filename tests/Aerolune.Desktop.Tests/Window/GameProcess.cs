@@ -21,6 +21,18 @@ public static class GameProcess
         return Path.Combine(dir.FullName, "src", "Aerolune.Desktop", "bin", configuration, framework);
     }
 
+    /// <summary>A copy of the built game in <paramref name="to"/>, for tests that change its content files.</summary>
+    public static string CopyGame(string to)
+    {
+        var from = GameDirectory();
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to));
+        return to;
+    }
+
     public static Result Run(string gameDirectory, string? display, TimeSpan timeout, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")

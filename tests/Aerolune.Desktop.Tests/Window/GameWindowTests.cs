@@ -83,8 +83,7 @@ public class GameWindowTests : IClassFixture<DisplayFixture>, IDisposable
     public void A_missing_font_is_one_clear_error_naming_the_file()
     {
         _ = display;
-        var copy = Path.Combine(temp.FullName, "game");
-        CopyDirectory(GameProcess.GameDirectory(), copy);
+        var copy = GameProcess.CopyGame(Path.Combine(temp.FullName, "game"));
         var font = Path.Combine(copy, "content", "Fonts", "NanumGothic.ttf");
         File.Delete(font);
 
@@ -92,14 +91,5 @@ public class GameWindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.Equal(1, result.exitCode);
         Assert.Contains($"Font file {font} does not exist", result.error);
         Assert.DoesNotContain("   at ", result.error);
-    }
-
-    private static void CopyDirectory(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to));
     }
 }

@@ -14,7 +14,7 @@ public class MaterialLoaderTests : ContentTest
         File.WriteAllBytes(Path.Combine(content.root, "Resources/Textures/Dot.png"), PngEncoder.Encode(1, 1, [new Color32(255, 255, 255, 255)]));
         content.Template("Materials/Balloon Envelope", """
                 // the envelope: warm coral with a glow
-                { "color": "#FF7A59", "mainTexture": "Textures/Dot", "mainTextureOffset": [0.25, 0], "mainTextureScale": [2, 1],
+                { "shader": "Aerolune/Wind Stream", "color": "#FF7A59", "mainTexture": "Textures/Dot", "mainTextureOffset": [0.25, 0], "mainTextureScale": [2, 1],
                   "colors": { "_EmissionColor": [1, 0.5, 0, 0.5] }, "floats": { "_Glow": 0.8 }, }
                 """)
             .Template("Balloon", """
@@ -34,6 +34,8 @@ public class MaterialLoaderTests : ContentTest
         Assert.Equal((new Vector2(0.25f, 0), new Vector2(2, 1)), (shared.mainTextureOffset, shared.mainTextureScale));
         Assert.Equal(new Color(1, 0.5f, 0, 0.5f), shared.GetColor("_EmissionColor"));
         Assert.Equal(0.8f, shared.GetFloat("_Glow"));
+        Assert.Same(Shader.Find("Aerolune/Wind Stream"), shared.shader);
+        Assert.Same(shared.shader, a.material.shader);
         // One file, one material: both renderers share it until one asks for its own copy.
         Assert.Same(shared, b.sharedMaterial);
         a.material.color = Color.blue;
@@ -47,7 +49,7 @@ public class MaterialLoaderTests : ContentTest
 
         var plain = Resources.LoadOrThrow<Material>("Materials/Plain");
 
-        Assert.Equal(("Plain", Color.white, Vector2.One), (plain.name, plain.color, plain.mainTextureScale));
+        Assert.Equal(("Plain", Color.white, Vector2.One, "Standard"), (plain.name, plain.color, plain.mainTextureScale, plain.shader.name));
         Assert.Null(plain.mainTexture);
     }
 
@@ -57,6 +59,7 @@ public class MaterialLoaderTests : ContentTest
     [InlineData("""{ "colors": { "_Rim": 3 } }""", "content/Resources/Materials/Cloud.json: field 'colors._Rim': ")]
     [InlineData("""{ "floats": [1] }""", "content/Resources/Materials/Cloud.json: field 'floats': expected an object of property names")]
     [InlineData("""{ "mainTexture": "Textures/Nowhere" }""", "content/Resources/Materials/Cloud.json: field 'mainTexture': texture 'Textures/Nowhere' not found")]
+    [InlineData("""{ "shader": "Toon" }""", "content/Resources/Materials/Cloud.json: field 'shader': there is no shader 'Toon' (there are Standard, Aerolune/Wind Stream)")]
     [InlineData("""[ "#FFFFFF" ]""", "content/Resources/Materials/Cloud.json: a material is an object")]
     [InlineData("""{ "color": "#FFFFFF" """, "content/Resources/Materials/Cloud.json")]
     public void A_malformed_material_file_is_one_error_naming_it(string json, string expected)
