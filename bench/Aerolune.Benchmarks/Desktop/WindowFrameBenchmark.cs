@@ -15,7 +15,7 @@ public class WindowFrameBenchmark
     private WindowSession? session;
 
     /// <summary>What the frame holds: the full scene, or only its world or its UI (to see where the time goes).</summary>
-    [Params("world+ui", "world", "ui", "empty")]
+    [Params("world+ui", "world", "ui", "empty", "hazards")]
     public string content { get; set; } = "world+ui";
 
     [GlobalSetup]
@@ -29,6 +29,8 @@ public class WindowFrameBenchmark
         session.renderer.overlay = new CanvasDrawer();
         if (content.Contains("world"))
             BuildWorld();
+        else if (content == "hazards")
+            BuildHazards();
         else
             new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         if (content.Contains("ui"))
@@ -61,6 +63,24 @@ public class WindowFrameBenchmark
             go.transform.localScale = new Vector3(0.8f);
             go.GetComponent<MeshRenderer>()!.material.color = new Color((i % 5) / 5f, (i % 3) / 3f, 0.8f);
         }
+    }
+
+    /// <summary>A stage's worth of textured and translucent pieces in view: two wind regions, 12 blocks, 6 cubes.</summary>
+    private static void BuildHazards()
+    {
+        // Templates find component types among the loaded assemblies: load the game's first.
+        GC.KeepAlive(typeof(Aerolune.Stage.WindRegion));
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>().fieldOfView = 110f;
+        cameraObject.transform.position = new Vector3(0f, 10f, -10f);
+        void Place(string template, float x, float y)
+            => Object.Instantiate(Resources.LoadOrThrow(template), new Vector3(x, y, 0f), Quaternion.Identity);
+        Place("Wind/Wind Region", 0f, 3f);
+        Place("Wind/Wind Region (Limited)", 0f, 17f);
+        for (var i = 0; i < 12; i++)
+            Place(i % 4 == 0 ? "Obstacles/Yellow Block (Oil Inside)" : "Obstacles/Yellow Block", i % 6 * 2.5f - 6.25f, i < 6 ? 8f : 12f);
+        for (var i = 0; i < 6; i++)
+            Place(i % 2 == 0 ? "Obstacles/Explosion Cube" : "Obstacles/Explosion Cube (Rechargeable)", i * 2.5f - 6.25f, 22f);
     }
 
     private static void BuildUi()
