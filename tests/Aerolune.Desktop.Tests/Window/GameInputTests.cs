@@ -7,19 +7,16 @@ namespace Aerolune.Desktop.Tests.Window;
 /// Mouse and keyboard through the X server into the running game: the demo's toggle is clicked off,
 /// its name field is clicked and typed into, and the screenshot taken at the end shows both.
 /// </summary>
-public class GameInputTests : IClassFixture<DisplayFixture>, IDisposable
+public class GameInputTests : WindowTest
 {
-    private readonly DisplayFixture fixture;
-    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("aerolune-input-");
-
     public GameInputTests(DisplayFixture fixture)
+        : base(fixture, "input")
     {
-        this.fixture = fixture;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        temp.Delete(true);
+        base.Dispose();
         EngineLoop.ResetEngine();
     }
 
@@ -56,12 +53,12 @@ public class GameInputTests : IClassFixture<DisplayFixture>, IDisposable
     [SkippableFact]
     public void Clicks_and_typing_reach_the_widgets_under_the_pointer()
     {
-        Skip.If(fixture.display is null, fixture.skipReason);
+        var display = this.display;
         var (toggleBox, field) = DemoLayout();
         var shot = Path.Combine(temp.FullName, "input.png");
 
-        using var x = XInput.Open(fixture.display!.display);
-        var game = Task.Run(() => GameProcess.Run(GameProcess.GameDirectory(), fixture.display.display, TimeSpan.FromSeconds(120),
+        using var x = XInput.Open(display);
+        var game = Task.Run(() => GameProcess.Run(GameProcess.GameDirectory(), display, Timeout,
             "--demo", "--frames", "420", "--screenshot", shot, "--data-dir", temp.FullName));
         var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
         Assert.True(window != 0, "the game's window did not appear");
@@ -87,10 +84,10 @@ public class GameInputTests : IClassFixture<DisplayFixture>, IDisposable
     [SkippableFact]
     public void Without_input_the_demo_shows_its_check_mark_and_the_fields_hint()
     {
-        Skip.If(fixture.display is null, fixture.skipReason);
+        var display = this.display;
         var (toggleBox, field) = DemoLayout();
         var shot = Path.Combine(temp.FullName, "still.png");
-        var result = GameProcess.Run(GameProcess.GameDirectory(), fixture.display!.display, TimeSpan.FromSeconds(120),
+        var result = GameProcess.Run(GameProcess.GameDirectory(), display, Timeout,
             "--demo", "--frames", "30", "--screenshot", shot, "--data-dir", temp.FullName);
         Assert.True(result.exitCode == 0, result.error);
         var png = PngFile.Read(shot);

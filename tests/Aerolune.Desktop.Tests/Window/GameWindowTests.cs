@@ -1,27 +1,11 @@
 namespace Aerolune.Desktop.Tests.Window;
 
 /// <summary>The real game in a real window on an X display (Xvfb), driven through its own command line.</summary>
-public class GameWindowTests : IClassFixture<DisplayFixture>, IDisposable
+public class GameWindowTests : WindowTest
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-
-    private readonly DisplayFixture fixture;
-    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("aerolune-window-");
-
     public GameWindowTests(DisplayFixture fixture)
+        : base(fixture, "window")
     {
-        this.fixture = fixture;
-    }
-
-    public void Dispose() => temp.Delete(true);
-
-    private string display
-    {
-        get
-        {
-            Skip.If(fixture.display is null, fixture.skipReason);
-            return fixture.display!.display;
-        }
     }
 
     [SkippableFact]

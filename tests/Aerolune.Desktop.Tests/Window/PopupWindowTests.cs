@@ -1,27 +1,11 @@
 namespace Aerolune.Desktop.Tests.Window;
 
 /// <summary>The shared popups drawn by the real window: the dim backdrop, the popup body, and the language switch.</summary>
-public class PopupWindowTests : IClassFixture<DisplayFixture>, IDisposable
+public class PopupWindowTests : WindowTest
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-
-    private readonly DisplayFixture fixture;
-    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("aerolune-popups-");
-
     public PopupWindowTests(DisplayFixture fixture)
+        : base(fixture, "popups")
     {
-        this.fixture = fixture;
-    }
-
-    public void Dispose() => temp.Delete(true);
-
-    private string display
-    {
-        get
-        {
-            Skip.If(fixture.display is null, fixture.skipReason);
-            return fixture.display!.display;
-        }
     }
 
     private PngFile Shot(string name, string? popup, string? language = null)

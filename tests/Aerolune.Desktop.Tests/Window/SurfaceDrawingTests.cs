@@ -4,18 +4,15 @@ namespace Aerolune.Desktop.Tests.Window;
 /// How the window draws special surfaces, on a small scene added to a copy of the game's content: a
 /// flat grey sky, a red wall behind a clear textured pane, and two wind-stream sheets, one faded out.
 /// </summary>
-public class SurfaceDrawingTests : IClassFixture<DisplayFixture>, IDisposable
+public class SurfaceDrawingTests : WindowTest
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
     private const uint Sky = 0x808080FFu;
     private const uint Red = 0xFF0000FFu;
 
-    private readonly DisplayFixture fixture;
-    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("aerolune-surfaces-");
-
-    public SurfaceDrawingTests(DisplayFixture fixture) => this.fixture = fixture;
-
-    public void Dispose() => temp.Delete(true);
+    public SurfaceDrawingTests(DisplayFixture fixture)
+        : base(fixture, "surfaces")
+    {
+    }
 
     // Camera 10 units in front of z = 0 with a 60° view: about 111 pixels a unit there, (0, 0) at the centre.
     private const string Scene = """
@@ -36,7 +33,7 @@ public class SurfaceDrawingTests : IClassFixture<DisplayFixture>, IDisposable
     [SkippableFact]
     public void Clear_texels_show_what_lies_behind_and_a_wind_stream_fades_with_its_alpha()
     {
-        Skip.If(fixture.display is null, fixture.skipReason);
+        var display = this.display;
         var game = GameProcess.CopyGame(Path.Combine(temp.FullName, "game"));
         var resources = Path.Combine(game, "content", "Resources");
         File.WriteAllText(Path.Combine(game, "content", "Scenes", "Surface Check.json"), Scene);
@@ -49,7 +46,7 @@ public class SurfaceDrawingTests : IClassFixture<DisplayFixture>, IDisposable
         File.WriteAllText(Path.Combine(materials, "Check Stream Full.json"), """{ "shader": "Aerolune/Wind Stream", "floats": { "_Center": 0.5, "_Alpha": 1 } }""");
 
         var shot = Path.Combine(temp.FullName, "surfaces.png");
-        var result = GameProcess.Run(game, fixture.display!.display, Timeout, "--scene", "Surface Check", "--frames", "10", "--screenshot", shot, "--data-dir", temp.FullName);
+        var result = GameProcess.Run(game, display, Timeout, "--scene", "Surface Check", "--frames", "10", "--screenshot", shot, "--data-dir", temp.FullName);
 
         Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
         var png = PngFile.Read(shot);
