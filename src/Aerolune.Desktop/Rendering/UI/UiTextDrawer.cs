@@ -59,13 +59,22 @@ internal sealed class UiTextDrawer
             cached.key = key;
             cached.glyphCount = fonts.glyphCount;
         }
-        var laidOut = cached.lines;
-        var size = cached.size;
-        var lineHeights = cached.lineHeights;
-        var total = lineHeights.Sum();
         var (ax, ay) = Align(label.alignment);
-        var y = top + (boxHeight - total) * ay;
-        var end = new Vector2(left, height - top);
+        var y = top + (boxHeight - cached.lineHeights.Sum()) * ay;
+        var box = new Rect(left, top, width, boxHeight);
+        var shadow = label.GetComponent<Shadow>();
+        if (shadow is not null && shadow.isActiveAndEnabled)
+            DrawLines(label, cached, y, box, ax, new Vector2(shadow.effectDistance.X, -shadow.effectDistance.Y) * scale, shadow);
+        return DrawLines(label, cached, y, box, ax, Vector2.Zero, null) ?? new Vector2(left, height - top);
+    }
+
+    /// <summary>Every line of the laid-out label in its own colours, or moved by <paramref name="offset"/> in the shadow's colour.</summary>
+    private Vector2? DrawLines(Text label, CachedLayout cached, float y, Rect box, float ax, Vector2 offset, Shadow? shadow)
+    {
+        var (left, top, width, boxHeight) = (box.x, box.y, box.width, box.height);
+        var laidOut = cached.lines;
+        var lineHeights = cached.lineHeights;
+        Vector2? end = null;
         for (var i = 0; i < laidOut.Count; i++)
         {
             if (label.verticalOverflow == VerticalWrapMode.Truncate && i > 0 && y + lineHeights[i] - top > boxHeight + 0.5f)
@@ -76,10 +85,12 @@ internal sealed class UiTextDrawer
             {
                 // Runs of one line share a baseline: smaller runs sit lower in the line box.
                 var dy = lineHeights[i] / label.lineSpacing - piece.size;
-                var at = new Vector2(MathF.Round(x), MathF.Round(y + dy * 0.8f));
-                fonts.Draw(label.font, piece.text, at, piece.size, piece.color);
+                var at = new Vector2(MathF.Round(x + offset.X), MathF.Round(y + dy * 0.8f + offset.Y));
+                var colour = shadow is null ? piece.color
+                    : (shadow.effectColor with { a = shadow.effectColor.a * (shadow.useGraphicAlpha ? piece.color.A / 255f : 1f) }).ToRaylib();
+                fonts.Draw(label.font, piece.text, at, piece.size, colour);
                 if (piece.bold)
-                    fonts.Draw(label.font, piece.text, at + new Vector2(MathF.Max(1f, piece.size / 28f), 0f), piece.size, piece.color);
+                    fonts.Draw(label.font, piece.text, at + new Vector2(MathF.Max(1f, piece.size / 28f), 0f), piece.size, colour);
                 x += piece.width;
             }
             end = new Vector2(x, height - (y + lineHeights[i] * 0.5f));
