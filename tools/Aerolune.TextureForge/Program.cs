@@ -8,7 +8,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var output = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "content", "Resources", "Textures");
+        // Run from the repository, the engine finds its content folder by walking up.
+        var output = args.Length > 0 ? args[0]
+            : Aerolune.Engine.Scenes.Content.resourcesDirectory is { } resources ? Path.Combine(resources, "Textures")
+            : throw new DirectoryNotFoundException("Run this inside the Aerolune repository, or pass the output folder.");
         Directory.CreateDirectory(output);
         foreach (var pattern in Patterns.All)
         {
@@ -17,15 +20,5 @@ public static class Program
             Console.WriteLine($"{pattern.name}.png: {pattern.width} x {pattern.height}");
         }
         return 0;
-    }
-
-    private static string FindRepoRoot()
-    {
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Aerolune.slnx")))
-                return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("Run this inside the Aerolune repository, or pass the output folder.");
     }
 }
