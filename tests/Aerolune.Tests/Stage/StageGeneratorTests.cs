@@ -175,10 +175,24 @@ public sealed class StageGeneratorTests : GameTest
         Assert.Equal(groups.Length, stage.GetComponentsInChildren<StageSegment>().Length);
     }
 
+    /// <summary>Generated stages that between them draw every segment of the repository's generator.</summary>
+    private static readonly int[] PilotStages = [27, 28, 32, 36, 57];
+
+    public static TheoryData<int> PilotStageNumbers => new(PilotStages);
+
+    // The flights below are only a check of every segment while these stages draw all of them: a
+    // segment added to a group, or a pick that moves, shows up here as the segment nobody flies.
+    [Fact]
+    public void The_stages_the_pilot_flies_draw_every_segment_of_the_generator()
+    {
+        var groups = RepositoryGenerator().stageSegmentGroup;
+        var every = groups.SelectMany(g => g.stageSegmentPrefabs ?? []).Where(s => s is not null && s).Select(s => s!.name).ToHashSet();
+        var flown = PilotStages.SelectMany(n => PickSegments(groups, n)).Select(s => s!.name).ToHashSet();
+        Assert.Empty(every.Except(flown).Order());
+    }
+
     [Theory]
-    [InlineData(27)]
-    [InlineData(33)]
-    [InlineData(58)]
+    [MemberData(nameof(PilotStageNumbers))]
     public void The_scripted_pilot_finishes_generated_stages(int stageNumber)
     {
         UseRepositoryContent();
