@@ -17,14 +17,20 @@ internal static class LabelDrawer
             var pixels = label.lineHeight * MathF.Abs(scale) * viewportHeight / (2f * screen.Z * tanHalf);
             if (pixels < 2f || pixels > viewportHeight * 2f)
                 continue;
+            var (ax, ay) = UI.UiTextDrawer.Align(label.anchor);
+            var colour = label.color.ToRaylib();
+            // Screen points have their origin at the bottom; raylib draws from the top.
+            if (!label.text.Contains('\n'))
+            {
+                // One line, the usual case (hit points, checkpoint marks): nothing to split, nothing allocated.
+                var width = fonts.Measure(label.font, label.text, pixels).X;
+                fonts.Draw(label.font, label.text, new Vector2(screen.X - width * ax, viewportHeight - screen.Y - pixels * ay), pixels, colour);
+                continue;
+            }
             var lines = label.text.Split('\n');
             var lineSizes = lines.Select(l => fonts.Measure(label.font, l, pixels)).ToArray();
             var blockWidth = lineSizes.Max(static s => s.X);
-            var blockHeight = pixels * lines.Length;
-            var (ax, ay) = UI.UiTextDrawer.Align(label.anchor);
-            // Screen points have their origin at the bottom; raylib draws from the top.
-            var top = viewportHeight - screen.Y - blockHeight * ay;
-            var colour = label.color.ToRaylib();
+            var top = viewportHeight - screen.Y - pixels * lines.Length * ay;
             for (var i = 0; i < lines.Length; i++)
             {
                 var left = screen.X - blockWidth * ax + (blockWidth - lineSizes[i].X) * ax;
