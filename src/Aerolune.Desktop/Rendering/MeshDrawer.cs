@@ -118,7 +118,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private void DrawSingle(in Single single)
     {
         var shared = single.shared;
-        if (ReferenceEquals(shared.shader, EngineShader.Find(EngineShader.WindStreamName)))
+        if (ReferenceEquals(shared.shader, EngineShader.windStream))
         {
             windStreamMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = single.renderer.drawColor.ToRaylib();
             windStream.Set(shared.GetFloat(EngineShader.WindStreamCenterProperty), shared.GetFloat(EngineShader.WindStreamAlphaProperty));

@@ -35,6 +35,8 @@ public sealed class Shader : Object
 
     public static Shader standard => shaders[StandardName];
 
+    public static Shader windStream => shaders[WindStreamName];
+
     /// <summary>Every shader the host can draw.</summary>
     public static IReadOnlyCollection<string> names => shaders.Keys;
 
