@@ -16,7 +16,7 @@ public abstract class Collider : Behaviour, IEngineComponent
 
     internal readonly List<Fixture> fixtures = new();
     private readonly List<Shape> shapeBuffer = new();
-    private Transform? listenedTransform;
+    private readonly MoveSubscription moves = new();
     private Vector3 builtScale;
     private AVector2 builtOffset;
     private float builtAngle;
@@ -104,8 +104,7 @@ public abstract class Collider : Behaviour, IEngineComponent
         if (!enabled || registered)
             return;
         Validate();
-        listenedTransform = transform;
-        listenedTransform.Moved += OnTransformMoved;
+        moves.Listen(transform, OnTransformMoved);
         poseDirty = shapeDirty = true;
         PhysicsWorld.instance.Register(this);
     }
@@ -116,11 +115,7 @@ public abstract class Collider : Behaviour, IEngineComponent
 
     private void Leave()
     {
-        if (listenedTransform is not null)
-        {
-            listenedTransform.Moved -= OnTransformMoved;
-            listenedTransform = null;
-        }
+        moves.Stop();
         if (registered)
             PhysicsWorld.instance.Unregister(this);
     }

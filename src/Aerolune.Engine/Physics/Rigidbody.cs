@@ -30,7 +30,7 @@ public sealed partial class Rigidbody : Component, IEngineComponent
     /// <summary>The velocity handed to the solver this step, the approach speed of contacts that begin in it.</summary>
     internal Vector2 velocityBeforeStep;
 
-    private Transform? listenedTransform;
+    private readonly MoveSubscription moves = new();
     private Vector2 pendingVelocity;
     private float pendingAngularVelocity;
     private Vector2 pendingVelocityChange;
@@ -244,8 +244,7 @@ public sealed partial class Rigidbody : Component, IEngineComponent
         RequirePositiveMass(m_Mass);
         RequireDamping(m_Drag, "drag");
         RequireDamping(m_AngularDrag, "angular drag");
-        listenedTransform = transform;
-        listenedTransform.Moved += OnTransformMoved;
+        moves.Listen(transform, OnTransformMoved);
         poseDirty = true;
         PhysicsWorld.instance.Register(this);
     }
@@ -256,11 +255,7 @@ public sealed partial class Rigidbody : Component, IEngineComponent
 
     private void Leave()
     {
-        if (listenedTransform is not null)
-        {
-            listenedTransform.Moved -= OnTransformMoved;
-            listenedTransform = null;
-        }
+        moves.Stop();
         if (registered)
             PhysicsWorld.instance.Unregister(this);
     }
