@@ -17,14 +17,12 @@ internal static class MaterialLoader
     /// <summary>The material at <paramref name="path"/>; null when there is no such file.</summary>
     public static Material? Load(string path)
     {
-        if (Content.ResourceFile(path, ".json") is not { } full || !File.Exists(full))
+        if (ContentJson.ReadAssetObject(path, "a material is an object of colour, texture and properties") is not { } opened)
             return null;
-        var file = new ContentFile(Content.DisplayPath(full), ContentFileKind.DataAsset);
-        using var document = ContentJson.Read(full, file.displayPath);
+        var file = opened.file;
+        using var document = opened.document;
         var root = document.RootElement;
         var at = file.location;
-        if (root.ValueKind != JsonValueKind.Object)
-            throw at.Error($"a material is an object of colour, texture and properties, found {ContentJson.Describe(root)}");
 
         var refs = new ContentReferences(file);
         var material = new Material { name = TextAssetLoader.LastPart(path) };

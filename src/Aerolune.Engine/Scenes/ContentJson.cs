@@ -30,6 +30,25 @@ internal static class ContentJson
         return Parse(bytes, displayPath);
     }
 
+    /// <summary>
+    /// The JSON object in the asset file <c>Resources/&lt;path&gt;.json</c>, or null when there is no such file.
+    /// Anything but an object is an error naming the file: "<paramref name="shape"/>, found …".
+    /// </summary>
+    public static (JsonDocument document, ContentFile file)? ReadAssetObject(string path, string shape)
+    {
+        if (Content.ResourceFile(path, ".json") is not { } full || !File.Exists(full))
+            return null;
+        var file = new ContentFile(Content.DisplayPath(full), ContentFileKind.DataAsset);
+        var document = Read(full, file.displayPath);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            var found = Describe(document.RootElement);
+            document.Dispose();
+            throw file.location.Error($"{shape}, found {found}");
+        }
+        return (document, file);
+    }
+
     public static JsonDocument Parse(ReadOnlyMemory<byte> bytes, string displayPath)
     {
         try

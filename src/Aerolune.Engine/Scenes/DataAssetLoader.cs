@@ -7,14 +7,12 @@ internal static class DataAssetLoader
 {
     public static Object? Load(string path)
     {
-        if (Content.ResourceFile(path, ".json") is not { } full || !File.Exists(full))
+        if (ContentJson.ReadAssetObject(path, "a data asset is an object with \"type\"") is not { } opened)
             return null;
-        var file = new ContentFile(Content.DisplayPath(full), ContentFileKind.DataAsset);
-        using var document = ContentJson.Read(full, file.displayPath);
+        var file = opened.file;
+        using var document = opened.document;
         var root = document.RootElement;
         var at = file.location;
-        if (root.ValueKind != JsonValueKind.Object)
-            throw at.Error($"a data asset is an object with \"type\", found {ContentJson.Describe(root)}");
         if (!root.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
         {
             throw at.Error(root.TryGetProperty("components", out _) || root.TryGetProperty("children", out _)
