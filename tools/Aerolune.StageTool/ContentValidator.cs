@@ -167,6 +167,12 @@ public sealed class ContentValidator
         foreach (var check in root.GetComponentsInChildren<IStageContentCheck>(true))
             foreach (var line in check.Validate())
                 problems.Add($"{name}: {line}");
+        // A piece without a material is drawn in the default white: in a course that is an unfinished piece.
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (renderer.sharedMaterial is null)
+                problems.Add($"{name}: '{renderer.transform.GetPath()}' has no material (m_Material), so it is drawn in plain white.");
+        }
     }
 
     private GameObject? Load(string path)

@@ -82,6 +82,11 @@ public sealed class StageToolTests : GameTest
             "Segments/Lower/Finish: a segment must not carry a finish line; the generator puts one on top."
         },
         {
+            "Levels/Stage 09",
+            """{"name": "Stage 09", "components": [{"type": "Stage", "checkpointPrefab": {"template": "Levels/Checkpoint Line"}, "hotairBalloonPrefab": {"template": "Balloon"}}], "children": [{"template": "Levels/Finish Line", "transform": {"position": [0, 50, 0]}}, {"template": "Levels/Oil Item", "transform": {"position": [0, 30, 0]}}, {"name": "Wall", "transform": {"position": [6, 20, 0]}, "components": [{"type": "BoxCollider"}, {"type": "MeshRenderer", "primitive": "Cube"}]}]}""",
+            "Levels/Stage 09: 'Stage 09/Wall' has no material (m_Material), so it is drawn in plain white."
+        },
+        {
             "Segments/Upper/Windy",
             """{"name": "Windy", "components": [{"type": "StageSegment", "segmentBounds": {"center": [0, 2.4, 0], "size": [1.6, 4.8, 1.6]}}], "children": [{"template": "Levels/Oil Item", "transform": {"position": [0, 4, 0]}, "components": [{"type": "ComplainingPiece", "complaint": "the wind region has no gauge"}]}]}""",
             "Segments/Upper/Windy: the wind region has no gauge"
