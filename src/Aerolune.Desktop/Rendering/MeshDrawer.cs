@@ -16,14 +16,14 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly WindStreamShader windStream = new();
     private readonly TextureCache textures;
     private readonly List<(float depth, Matrix4x4 transform)>[] batches = Enum.GetValues<PrimitiveType>().Select(static _ => new List<(float, Matrix4x4)>()).ToArray();
-    private readonly List<Single> opaque = new();
-    private readonly List<Single> translucent = new();
+    private readonly List<SingleDraw> opaque = new();
+    private readonly List<SingleDraw> translucent = new();
     private Matrix4x4[] scratch = new Matrix4x4[64];
     private Raylib_cs.Material material;
     private Raylib_cs.Material instancedMaterial;
     private Raylib_cs.Material windStreamMaterial;
 
-    private readonly record struct Single(float depth, MeshRenderer renderer, EngineMaterial shared, PrimitiveType type, Matrix4x4 world);
+    private readonly record struct SingleDraw(float depth, MeshRenderer renderer, EngineMaterial shared, PrimitiveType type, Matrix4x4 world);
 
     public MeshDrawer(TextureCache textures)
     {
@@ -66,7 +66,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
             }
             else
             {
-                (IsTranslucent(shared) ? translucent : opaque).Add(new Single(depth, renderer, shared, type, world));
+                (IsTranslucent(shared) ? translucent : opaque).Add(new SingleDraw(depth, renderer, shared, type, world));
             }
             drawn++;
         }
@@ -115,7 +115,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         }
     }
 
-    private void DrawSingle(in Single single)
+    private void DrawSingle(in SingleDraw single)
     {
         var shared = single.shared;
         if (ReferenceEquals(shared.shader, EngineShader.windStream))
