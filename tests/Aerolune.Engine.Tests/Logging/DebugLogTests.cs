@@ -1,3 +1,5 @@
+using Aerolune.Testing;
+
 namespace Aerolune.Engine.Tests.Logging;
 
 public sealed class DebugLogTests : IDisposable

@@ -1,3 +1,5 @@
+using Aerolune.Testing;
+
 namespace Aerolune.Engine.Tests.Platform;
 
 public sealed class ApplicationDirectoryTests : IDisposable

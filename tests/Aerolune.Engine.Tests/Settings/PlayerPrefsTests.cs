@@ -1,5 +1,6 @@
 using System.Text;
 using Aerolune.Engine.Settings;
+using Aerolune.Testing;
 
 namespace Aerolune.Engine.Tests.Settings;
 

@@ -1,11 +1,15 @@
 using System.Runtime.CompilerServices;
 
-namespace Aerolune.Engine.Tests;
+namespace Aerolune.Testing;
 
-/// <summary>Keeps the test run's log and settings out of the user's home: one temporary data directory per run.</summary>
+/// <summary>
+/// Keeps a test run's log and settings out of the user's home: one temporary data directory per run,
+/// named after the test assembly (this file is linked into each test project).
+/// </summary>
 internal static class TestDataDirectory
 {
-    public static readonly string root = Path.Combine(Path.GetTempPath(), $"aerolune-engine-tests-{Environment.ProcessId}");
+    public static readonly string root = Path.Combine(Path.GetTempPath(),
+        $"{typeof(TestDataDirectory).Assembly.GetName().Name!.ToLowerInvariant().Replace('.', '-')}-{Environment.ProcessId}");
 
 #pragma warning disable CA2255 // The test assembly is the program here; it must redirect before any test logs.
     [ModuleInitializer]
@@ -25,5 +29,6 @@ internal static class TestDataDirectory
         };
     }
 
+    /// <summary>Points the engine back at the run's directory after a test moved it.</summary>
     public static void Restore() => Application.SetDataDirectory(root);
 }
