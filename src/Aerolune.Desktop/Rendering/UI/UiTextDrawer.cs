@@ -61,7 +61,7 @@ internal sealed class UiTextDrawer
         }
         var (ax, ay) = Align(label.alignment);
         var y = top + (boxHeight - cached.lineHeights.Sum()) * ay;
-        var box = new Rect(left, top, width, boxHeight);
+        var box = (left, top, width, boxHeight);
         var shadow = label.GetComponent<Shadow>();
         if (shadow is not null && shadow.isActiveAndEnabled)
             DrawLines(label, cached, y, box, ax, new Vector2(shadow.effectDistance.X, -shadow.effectDistance.Y) * scale, shadow);
@@ -69,9 +69,9 @@ internal sealed class UiTextDrawer
     }
 
     /// <summary>Every line of the laid-out label in its own colours, or moved by <paramref name="offset"/> in the shadow's colour.</summary>
-    private Vector2? DrawLines(Text label, CachedLayout cached, float y, Rect box, float ax, Vector2 offset, Shadow? shadow)
+    private Vector2? DrawLines(Text label, CachedLayout cached, float y, (float left, float top, float width, float height) box, float ax, Vector2 offset, Shadow? shadow)
     {
-        var (left, top, width, boxHeight) = (box.x, box.y, box.width, box.height);
+        var (left, top, width, boxHeight) = box;
         var laidOut = cached.lines;
         var lineHeights = cached.lineHeights;
         Vector2? end = null;
