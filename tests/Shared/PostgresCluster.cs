@@ -54,11 +54,23 @@ internal sealed class PostgresCluster : IAsyncDisposable
         var data = Path.Combine(directory, "data");
         await RunPostgresAsync(asRoot, Path.Combine(binaries, "initdb"), ["-D", data, "-A", "trust", "-U", "aerolune", "-E", "UTF8", "--no-sync"]);
         var port = FreePort();
-        await RunPostgresAsync(asRoot, Path.Combine(binaries, "pg_ctl"),
-            ["-D", data, "-w", "-t", "60", "-l", Path.Combine(directory, "server.log"), "-o",
-                $"-p {port} -k {directory} -c listen_addresses=127.0.0.1 -c max_connections=300", "start"]);
+        // Settings go into the cluster's own file so that a restart keeps the port.
+        var settings = $"port = {port}\nunix_socket_directories = '{directory}'\nlisten_addresses = '127.0.0.1'\nmax_connections = 300\n";
+        await File.AppendAllTextAsync(Path.Combine(data, "postgresql.conf"), settings);
+        await RunPostgresAsync(asRoot, Path.Combine(binaries, "pg_ctl"), ["-D", data, "-w", "-t", "60", "-l", Path.Combine(directory, "server.log"), "start"]);
         return new PostgresCluster($"Host=127.0.0.1;Port={port};Username=aerolune;Database=postgres;Maximum Pool Size=50", directory, binaries);
     }
+
+    /// <summary>Stops a cluster of its own at once, as a crash of the database server would.</summary>
+    public Task StopAsync() => directory is null || binaries is null
+        ? throw new InvalidOperationException("Only a cluster of its own can be stopped.")
+        : RunPostgresAsync(Environment.UserName == "root", Path.Combine(binaries, "pg_ctl"), ["-D", Path.Combine(directory, "data"), "-m", "immediate", "-w", "stop"]);
+
+    /// <summary>Starts a stopped cluster again on the same port.</summary>
+    public Task StartAgainAsync() => directory is null || binaries is null
+        ? throw new InvalidOperationException("Only a cluster of its own can be started.")
+        : RunPostgresAsync(Environment.UserName == "root", Path.Combine(binaries, "pg_ctl"),
+            ["-D", Path.Combine(directory, "data"), "-w", "-t", "60", "-l", Path.Combine(directory, "server.log"), "start"]);
 
     public async ValueTask DisposeAsync()
     {
