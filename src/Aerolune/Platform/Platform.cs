@@ -57,6 +57,9 @@ public static partial class Platform
         instance.Login(onAuthResult);
     }
 
+    /// <summary>Puts a stand-in for a device's platform in place (tests of what the game hands to mail and sharing).</summary>
+    internal static void Use(IPlatformBase standIn) => platform = standIn;
+
     /// <summary>Forgets the chosen implementation, as a new process would (tests).</summary>
     internal static void ResetProcessState() => platform = null;
 }
