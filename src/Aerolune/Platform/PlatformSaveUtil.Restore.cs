@@ -2,6 +2,7 @@ using Aerolune.Data;
 using Aerolune.Diagnostics;
 using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
+using Aerolune.UI;
 
 namespace Aerolune.Platform;
 
@@ -60,8 +61,19 @@ public static partial class PlatformSaveUtil
         }
         Debug.Log("LoadCloudDataAndSave");
         BalloonLogManager.Add(BalloonLogEntry.Type.GameCloudLoadEnd, 0, 0);
+        SceneManager.sceneLoaded += CloseFlowPopupsOnRestart;
         SceneManager.LoadScene(Persistence.Splash.SceneName);
         return true;
+    }
+
+    // The shared popups outlive scene loads: the wait message stays up until the game has restarted,
+    // and the answered question and the settings popup must not greet the restarted game.
+    private static void CloseFlowPopupsOnRestart(Scene scene)
+    {
+        SceneManager.sceneLoaded -= CloseFlowPopupsOnRestart;
+        ProgressMessage.instance?.Close();
+        ConfirmPopup.instance?.Close();
+        ConfigPopup.instance?.Close();
     }
 
     /// <summary>Reads a payload for a load; a malformed stream counts as no dictionary.</summary>
