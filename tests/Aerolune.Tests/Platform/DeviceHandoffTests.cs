@@ -122,6 +122,25 @@ public class DeviceHandoffTests : PlatformTest
         ShortMessage.instance = null;
     }
 
+    [Fact]
+    public void The_update_notice_sends_the_player_to_the_platforms_review_page()
+    {
+        var opened = new List<string>();
+        var previous = PlatformEditor.openUrl;
+        PlatformEditor.openUrl = opened.Add;
+        try
+        {
+            Aerolune.Persistence.SaveLoadManager.ProcessUpdateNeededError(3);
+            Popup.Press1();
+        }
+        finally
+        {
+            PlatformEditor.openUrl = previous;
+        }
+
+        Assert.Equal([PlatformEditor.ReviewPageUrl], opened);
+    }
+
     private sealed class RecordingPlatform : IPlatformBase
     {
         public readonly List<byte[]> screenshots = [];
