@@ -67,7 +67,7 @@ public class CloudSaveWindowTests : WindowTest
 
         using var x = XInput.Open(display);
         var game = Task.Run(() => GameProcess.Run(GameProcess.GameDirectory(), display, Timeout,
-            "--frames", "1500", "--screenshot", shot, "--data-dir", temp.FullName));
+            "--frames", "1200", "--screenshot", shot, "--data-dir", temp.FullName));
         var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
         Assert.True(window != 0, "the game's window did not appear");
         Thread.Sleep(2500);
