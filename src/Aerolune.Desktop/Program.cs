@@ -17,6 +17,8 @@ public static class Program
         var dataDirectory = DataDirectory.Apply(options.dataDirectory);
         try
         {
+            if (options.checkTexts)
+                return CheckTexts();
             if (options.headless)
                 return HeadlessRun.Run(options);
             return new WindowHost(options, dataDirectory).Run(session => StartScene.Build(options, session));
@@ -26,5 +28,11 @@ public static class Program
             Console.Error.WriteLine($"Aerolune cannot start: {e.Message}");
             return 1;
         }
+    }
+
+    private static int CheckTexts()
+    {
+        using var session = WindowSession.Open(vsync: false);
+        return session is null ? 1 : Development.TextFitCheck.Run(session);
     }
 }

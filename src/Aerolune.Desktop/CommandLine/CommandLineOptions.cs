@@ -35,6 +35,9 @@ internal sealed record CommandLineOptions
     /// <summary>Development switch: put the flying balloon in this state (--dev-state dry|fever|fail|finish).</summary>
     public Development.DevState? devState { get; init; }
 
+    /// <summary>Development: lay out every text of the data sheet and the popups' captions in the window's font, name the cut ones and exit.</summary>
+    public bool checkTexts { get; init; }
+
     /// <summary>Start in full screen instead of the portrait window.</summary>
     public bool fullscreen { get; init; }
 

@@ -26,6 +26,9 @@ internal static class CommandLineParser
                               finished or failed with the stage time; exit 0 when finished
           --dev-state STATE   development: once the stage flies, put the balloon in STATE:
                               dry (empty tank), fever, fail (continue popup) or finish
+          --check-texts       development: lay out every text of the data sheet in the
+                              confirm popup and every popup button caption, print the ones
+                              that would be cut, exit 0 when none is
 
         In the window: F11 toggles full screen, F12 writes a screenshot to the data directory.
         """;
@@ -67,6 +70,9 @@ internal static class CommandLineParser
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w <= 0 || h <= 0)
                         return Error($"--window-size needs a width and height such as 720x1280, not '{sizeText}'.");
                     options = options with { windowSize = (w, h) };
+                    break;
+                case "--check-texts":
+                    options = options with { checkTexts = true };
                     break;
                 case "--autoplay":
                     options = options with { autoplay = true };
