@@ -63,10 +63,11 @@ public sealed class StageSelectionTests : GameTest
     }
 
     [Fact]
-    public void The_list_is_headed_by_the_scene_name()
+    public void The_list_is_headed_by_its_title_in_the_display_language()
     {
         OpenList();
-        Assert.Equal("Stage Selection", Object.FindObjectOfType<StageName>()!.Text);
+        var header = Object.FindObjectsOfType<Aerolune.Data.StaticLocalizedText>().Single(l => l.name == "Stage Name");
+        Assert.Equal("Stage Selection", header.text!.text);
     }
 
     [Fact]
