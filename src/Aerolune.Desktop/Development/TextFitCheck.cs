@@ -51,7 +51,7 @@ internal static partial class TextFitCheck
                 foreach (var label in new[] { popup.button1Text!, popup.button2Text! })
                 {
                     checkedCount++;
-                    if (!drawer.ShowsWholeText(label, CaptionMargin * label.canvas!.scaleFactor))
+                    if (!drawer.ShowsWholeText(label, MarginInside(label)))
                         cut.Add($"{language} confirm popup caption: {caption}");
                 }
             }
@@ -80,15 +80,29 @@ internal static partial class TextFitCheck
             localized.enabled = true;
             UILayout.RebuildAll();
             count++;
-            if (!drawer.ShowsWholeText(label, CaptionMargin * (label.canvas?.scaleFactor ?? 1f)))
+            if (!drawer.ShowsWholeText(label, MarginInside(label)))
                 cut.Add($"{language} caption: {localized.StrRef}");
         }
         settings.Close();
         return count;
     }
 
+    /// <summary>
+    /// Pixels the caption's text must keep free inside its own box so that it stays
+    /// <see cref="CaptionMargin"/> from its button's edges (a caption box may already be inset).
+    /// </summary>
+    private static float MarginInside(Text label)
+    {
+        var scale = label.canvas?.scaleFactor ?? 1f;
+        var button = (RectTransform)label.GetComponentInParent<Button>()!.transform;
+        var inset = (button.rect.width - label.rectTransform.rect.width) * 0.5f * scale;
+        return MathF.Max(0f, CaptionMargin * scale - inset);
+    }
+
+    /// <summary>Every caption the game gives the confirm popup's buttons.</summary>
     private static IEnumerable<string> ConfirmPopupCaptions() =>
-        [ConfirmPopup.OkRef, ConfirmPopup.CancelRef, ConfirmPopup.YesRef, ConfirmPopup.NoRef, ConfirmPopup.GetRef];
+        [ConfirmPopup.OkRef, ConfirmPopup.CancelRef, ConfirmPopup.YesRef, ConfirmPopup.NoRef, ConfirmPopup.GetRef,
+            SaveLoadManager.GoToCommunityRef, SaveLoadManager.EnterRecoveryCodeRef];
 
     /// <summary>Every text of every row in <paramref name="language"/>'s dictionary, placeholders filled.</summary>
     private static IEnumerable<(string key, int variant, string text)> SheetTexts(BalloonLanguageCode language)
