@@ -29,15 +29,23 @@ public partial class FocusPauseWindowTests : WindowTest
         Thread.Sleep(500);
 
         var other = x.TakeFocus();
-        var paused = game.WaitForLine(Paused, TimeSpan.FromSeconds(30));
-        Assert.True(paused is not null, "the game did not pause:\n" + string.Join('\n', game.Lines.TakeLast(20)));
-        // While paused nothing runs: the game must not have ended or gone on by itself.
-        Thread.Sleep(1500);
-        Assert.Null(game.Lines.FirstOrDefault(l => l.Contains(GoesOn, StringComparison.Ordinal)));
+        string? paused, resumed;
+        try
+        {
+            paused = game.WaitForLine(Paused, TimeSpan.FromSeconds(30));
+            Assert.True(paused is not null, "the game did not pause:\n" + string.Join('\n', game.Lines.TakeLast(20)));
+            // While paused nothing runs: the game must not have ended or gone on by itself.
+            Thread.Sleep(1500);
+            Assert.Null(game.Lines.FirstOrDefault(l => l.Contains(GoesOn, StringComparison.Ordinal)));
 
-        x.Focus(window);
-        var resumed = game.WaitForLine(GoesOn, TimeSpan.FromSeconds(30));
-        x.CloseWindow(other);
+            x.Focus(window);
+            resumed = game.WaitForLine(GoesOn, TimeSpan.FromSeconds(30));
+        }
+        finally
+        {
+            x.CloseWindow(other);
+            x.ReleaseFocus();
+        }
         Assert.True(resumed is not null, "the game did not go on:\n" + string.Join('\n', game.Lines.TakeLast(20)));
         Assert.Equal(0, game.WaitForExit(Timeout));
 

@@ -119,6 +119,13 @@ public sealed partial class XInput : IDisposable
         XSync(display, 0);
     }
 
+    /// <summary>Hands the focus back to whichever window is under the pointer, as an X server starts, for the tests that follow.</summary>
+    public void ReleaseFocus()
+    {
+        XSetInputFocus(display, PointerRoot, RevertToPointerRoot, CurrentTime);
+        XSync(display, 0);
+    }
+
     public void CloseWindow(nint window)
     {
         XDestroyWindow(display, window);
@@ -128,6 +135,8 @@ public sealed partial class XInput : IDisposable
     public void Dispose() => XCloseDisplay(display);
 
     private const int RevertToParent = 2;
+    private const int RevertToPointerRoot = 1;
+    private const nint PointerRoot = 1;
     private const nuint CurrentTime = 0;
 
     [LibraryImport(X11)]
