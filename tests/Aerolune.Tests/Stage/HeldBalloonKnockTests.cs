@@ -49,4 +49,28 @@ public sealed class HeldBalloonKnockTests : HazardTest
         Assert.All(knocks, k => Assert.InRange(k.from - k.to, 3.3f, 4f)); // 10000 over one step on the balloon's 1.07
         Assert.All(returns, r => Assert.InRange(r, 0.6f, 1f)); // longer than the block's interval
     }
+
+    public static TheoryData<string, Action<GameObject>> PressedObstacles => new()
+    {
+        { "Obstacles/Explosion Cube (Rechargeable)", _ => { } }, // back before it has recharged
+        { "Obstacles/Yellow Block", o => o.GetComponent<YellowBlock>()!.lastHitMinInterval = 1.5f }, // back before its interval
+    };
+
+    [Theory]
+    [MemberData(nameof(PressedObstacles))]
+    public void A_balloon_pressing_into_an_obstacle_that_is_ready_again_is_knocked_again(string template, Action<GameObject> tune)
+    {
+        var balloon = HoldInStage(1);
+        var obstacle = Spawn(template, new Vector3(0f, balloon.Y + 12f, 0f)); // met after the block interval has run from the clock start
+        tune(obstacle);
+        var knocks = 0;
+        for (var frame = 0; frame < 7 * 50; frame++)
+        {
+            var before = balloon.Y;
+            host.Step();
+            if (balloon.Y < before - 1f)
+                knocks++;
+        }
+        Assert.True(knocks >= 3, $"knocked {knocks} times in 7 s");
+    }
 }
