@@ -32,7 +32,7 @@ internal sealed record CommandLineOptions
     /// <summary>Fly the stage with the scripted pilot and report how it ended (headless).</summary>
     public bool autoplay { get; init; }
 
-    /// <summary>Development switch: put the flying balloon in this state (--dev-state dry|fever|fail|finish).</summary>
+    /// <summary>Development switch: put the flying balloon in this state (--dev-state dry|fever|ready|fail|finish).</summary>
     public Development.DevState? devState { get; init; }
 
     /// <summary>Start in full screen instead of the portrait window.</summary>

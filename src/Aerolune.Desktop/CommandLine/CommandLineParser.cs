@@ -25,7 +25,8 @@ internal static class CommandLineParser
           --autoplay          fly the stage with a scripted pilot; with --headless, print
                               finished or failed with the stage time; exit 0 when finished
           --dev-state STATE   development: once the stage flies, put the balloon in STATE:
-                              dry (empty tank), fever, fail (continue popup) or finish
+                              dry (empty tank), fever, ready (fever waiting to be
+                              spent), fail (continue popup) or finish
 
         In the window: F11 toggles full screen, F12 writes a screenshot to the data directory.
         """;
