@@ -100,6 +100,26 @@ public sealed class StageSelectionTests : GameTest
         Assert.True(TitlePictureShows);
     }
 
+    [Theory]
+    [InlineData("Finish Group")]
+    [InlineData("Game Over Group")]
+    public void The_stage_scene_s_end_groups_offer_the_stage_list(string group)
+    {
+        host.LoadScene("Bootstrap");
+        host.Run(4);
+        var canvas = GameObject.Find(group)!.GetComponent<Canvas>()!;
+        canvas.enabled = true; // shown as a finish or a failure would
+        host.Step();
+        var choice = GameObject.Find(group + "/Stage Select Button")!;
+        Assert.Equal("PICK ANOTHER STAGE", choice.GetComponentInChildren<Text>()!.text);
+
+        Tap((RectTransform)choice.transform);
+        host.Run(3);
+
+        Assert.Equal(StartGameButton.StageSelectionSceneName, SceneManager.GetActiveScene().name);
+        Assert.Equal(40, Object.FindObjectsOfType<StageButton>().Length);
+    }
+
     [Fact]
     public void Returning_to_stage_one_forgets_the_progress_so_the_next_launch_opens_stage_one_too()
     {
