@@ -35,6 +35,9 @@ internal sealed record CommandLineOptions
     /// <summary>Development switch: put the flying balloon in this state (--dev-state dry|fever|ready|fail|finish).</summary>
     public Development.DevState? devState { get; init; }
 
+    /// <summary>Development switch: show the testing shortcuts, such as the stage list's scene button (--dev-tools).</summary>
+    public bool devTools { get; init; }
+
     /// <summary>Start in full screen instead of the portrait window.</summary>
     public bool fullscreen { get; init; }
 

@@ -27,6 +27,8 @@ internal static class CommandLineParser
           --dev-state STATE   development: once the stage flies, put the balloon in STATE:
                               dry (empty tank), fever, ready (fever waiting to be
                               spent), fail (continue popup) or finish
+          --dev-tools         development: show the testing shortcuts (the stage list's
+                              button into the launch scene)
 
         In the window: F11 toggles full screen, F12 writes a screenshot to the data directory.
         """;
@@ -83,6 +85,9 @@ internal static class CommandLineParser
                     if (!TryValue(args, ref i, out var sceneName))
                         return Error("--scene needs a scene name.");
                     options = options with { scene = sceneName };
+                    break;
+                case "--dev-tools":
+                    options = options with { devTools = true };
                     break;
                 case "--dev-state":
                     if (!TryValue(args, ref i, out var stateText) || !Enum.TryParse<Development.DevState>(stateText, ignoreCase: true, out var state)
