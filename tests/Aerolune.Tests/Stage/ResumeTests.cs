@@ -1,0 +1,41 @@
+using Aerolune.Flight;
+using Aerolune.Stage;
+using StageRoot = Aerolune.Stage.Stage;
+
+namespace Aerolune.Tests.Stage;
+
+/// <summary>Continuing in the shipped stages: where a resumed balloon is put, and what a resumed flight keeps.</summary>
+public sealed class ResumeTests : HazardTest
+{
+    private HotairBalloon Resume(int stage, float quarterOfCourse)
+    {
+        UseRepositoryContent();
+        Bootstrap.LoadStageScene(stage);
+        host.Run(5);
+        var length = Object.FindObjectOfType<StageRoot>()!.TotalStageLength;
+        HotairBalloon.InitialPositionY = length * quarterOfCourse;
+        Bootstrap.ReloadCurrentScene();
+        host.Run(5);
+        return Object.FindObjectOfType<HotairBalloon>()!;
+    }
+
+    [Theory]
+    [InlineData(10, 0.25f)]
+    [InlineData(10, 0.5f)]
+    [InlineData(10, 0.75f)]
+    [InlineData(2, 0.5f)]
+    [InlineData(30, 0.75f)]
+    public void Giving_up_again_at_once_resumes_at_the_same_checkpoint(int stage, float quarterOfCourse)
+    {
+        var balloon = Resume(stage, quarterOfCourse);
+        var resumedAt = HotairBalloon.InitialPositionY;
+        RunSeconds(2f); // hovering under the title, a little below its own checkpoint line
+        Assert.True(balloon.highestY <= resumedAt + 0.5f);
+
+        balloon.DieImmediately();
+        host.Run(2);
+
+        Assert.True(balloon.IsGameOver);
+        Assert.Equal(resumedAt, HotairBalloon.InitialPositionY);
+    }
+}
