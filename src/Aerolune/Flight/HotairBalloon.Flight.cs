@@ -85,6 +85,9 @@ public sealed partial class HotairBalloon
             SetSideThrusters(0f, 0f);
         }
 
+        // A balloon waiting for the first touch (a resume point may lie inside wind) stays where it was put.
+        if (IsTitleVisible)
+            return;
         foreach (var region in appliedWindRegionSet)
         {
             if (region)

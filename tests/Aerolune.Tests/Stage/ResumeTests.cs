@@ -38,4 +38,20 @@ public sealed class ResumeTests : HazardTest
         Assert.True(balloon.IsGameOver);
         Assert.Equal(resumedAt, HotairBalloon.InitialPositionY);
     }
+
+    [Theory]
+    [InlineData(3, 0.5f)]
+    [InlineData(7, 0.25f)]
+    [InlineData(8, 0.5f)]
+    [InlineData(9, 0.75f)]
+    public void A_balloon_resumed_inside_wind_waits_for_the_first_touch_where_it_was_put(int stage, float quarterOfCourse)
+    {
+        var balloon = Resume(stage, quarterOfCourse);
+        Assert.Contains(Object.FindObjectsOfType<WindRegion>(), w => w.enteredCount > 0);
+
+        RunSeconds(3f);
+
+        Assert.True(balloon.IsTitleVisible);
+        Assert.InRange(balloon.balloonRb!.position.X, -0.3f, 0.3f);
+    }
 }
