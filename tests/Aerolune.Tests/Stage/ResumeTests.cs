@@ -54,4 +54,21 @@ public sealed class ResumeTests : HazardTest
         Assert.True(balloon.IsTitleVisible);
         Assert.InRange(balloon.balloonRb!.position.X, -0.3f, 0.3f);
     }
+
+    [Fact]
+    public void A_limited_region_the_replaced_balloon_was_in_recharges_once_the_new_one_has_flown_out()
+    {
+        var balloon = Resume(3, 0.5f);
+        var region = Object.FindObjectsOfType<WindRegion>().Single(w => w.enteredCount > 0);
+        Assert.True(region.maxCapacity > 0f);
+        Assert.Equal(balloon.colliderArray.Length, region.enteredCount); // only the live balloon's parts
+
+        input.snapshot.pointerPosition = new Vector2(360f, 640f) * Canvas.GetRootCanvasesInDrawOrder()[0].scaleFactor;
+        input.snapshot.pointerButtons[0] = true;
+        host.Run(30 * 50, () => region.enteredCount == 0);
+        RunSeconds(1f);
+
+        Assert.Equal(0, region.enteredCount);
+        Assert.True(region.capacity > 0f, "the region never recharged");
+    }
 }
