@@ -71,4 +71,78 @@ public sealed class ResumeTests : HazardTest
         Assert.Equal(0, region.enteredCount);
         Assert.True(region.capacity > 0f, "the region never recharged");
     }
+
+    private static Bounds BalloonBox(HotairBalloon balloon)
+    {
+        var parts = balloon.colliderArray.Where(c => !c.isTrigger).ToArray();
+        var box = parts[0].bounds;
+        foreach (var part in parts.Skip(1))
+            box.Encapsulate(part.bounds);
+        return box;
+    }
+
+    private static string[] SceneryTouching(HotairBalloon balloon)
+    {
+        var box = BalloonBox(balloon);
+        return Object.FindObjectsOfType<Collider>()
+            .Where(c => !c.isTrigger && c.GetComponentInParent<HotairBalloon>() is null)
+            .Where(c => c.bounds.min.X < box.max.X && c.bounds.max.X > box.min.X && c.bounds.min.Y < box.max.Y && c.bounds.max.Y > box.min.Y)
+            .Select(c => c.name)
+            .ToArray();
+    }
+
+    public static TheoryData<string, float, float> Shelves => new()
+    {
+        // shelf centre x, width; a resume at 100 with the balloon's box from 97.3 to 101.4
+        { "a shelf reaching into the middle", -4.5f, 8f },
+        { "a shelf across the whole course", 0f, 17f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shelves))]
+    public void A_resumed_balloon_is_never_put_inside_or_on_top_of_scenery(string what, float shelfX, float width)
+    {
+        using var content = new StageContent();
+        File.WriteAllText(Path.Combine(content.Root, "Resources", "Levels", "Stage 04.json"), $$$"""
+            {"name": "Stage 04", "components": [{"type": "Stage", "checkpointPrefab": {"template": "Levels/Checkpoint Line"}, "hotairBalloonPrefab": {"template": "Balloon"}}],
+             "children": [
+               {"template": "Levels/Finish Line", "name": "Finish Line", "transform": {"position": [0, 400, 0]}},
+               {"name": "Shelf", "transform": {"position": [{{{shelfX}}}, 99, 0], "scale": [{{{width}}}, 1, 2]}, "components": [{"type": "BoxCollider"}]}
+             ]}
+            """);
+        HotairBalloon.InitialPositionY = 100f;
+        Bootstrap.LoadStageScene(4);
+        host.Run(5);
+        var balloon = Object.FindObjectOfType<HotairBalloon>()!;
+        Assert.True(SceneryTouching(balloon).Length == 0, what);
+
+        RunSeconds(3f); // waiting for the first touch, held up by the hover
+
+        Assert.True(SceneryTouching(balloon).Length == 0, what);
+        Assert.InRange(balloon.Y, 98f, 112f);
+        Assert.InRange(balloon.balloonRb!.position.X, -5f, 5f);
+    }
+
+    [Fact]
+    public void No_stage_resumes_a_balloon_against_its_scenery()
+    {
+        UseRepositoryContent();
+        var touching = new List<string>();
+        for (var stage = 1; stage <= 176; stage++) // every hand-made stage and 150 generated ones
+        {
+            HotairBalloon.InitialPositionY = 0f;
+            Bootstrap.LoadStageScene(stage);
+            host.Run(3);
+            var length = Object.FindObjectOfType<StageRoot>()!.TotalStageLength;
+            foreach (var quarter in new[] { 0.25f, 0.5f, 0.75f })
+            {
+                HotairBalloon.InitialPositionY = length * quarter;
+                Bootstrap.ReloadCurrentScene();
+                host.Run(4);
+                if (SceneryTouching(Object.FindObjectOfType<HotairBalloon>()!) is { Length: > 0 } hit)
+                    touching.Add($"stage {stage} at {quarter:P0}: {string.Join(", ", hit)}");
+            }
+        }
+        Assert.Empty(touching);
+    }
 }
