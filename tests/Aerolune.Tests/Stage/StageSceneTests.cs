@@ -70,6 +70,25 @@ public sealed class StageSceneTests : GameTest
     }
 
     [Fact]
+    public void The_continue_popup_shows_only_what_means_something_to_a_player()
+    {
+        UseRepositoryContent();
+        host.LoadScene("Bootstrap");
+        host.Run(3);
+        Object.FindObjectOfType<HotairBalloon>()!.DieImmediately();
+        host.Run(2);
+
+        var popup = Object.FindObjectOfType<ContinuePopup>()!;
+        Assert.True(popup.IsOpen);
+        Assert.False(popup.waitTimeSlider!.gameObject.activeInHierarchy); // no waiting time: it would always be empty
+        Assert.False(popup.waitRemainTime!.gameObject.activeInHierarchy);
+        Assert.True(popup.stageProgressSlider!.gameObject.activeInHierarchy);
+        Assert.True(popup.stageName!.gameObject.activeInHierarchy);
+        Assert.True(GameObject.Find("Continue Popup/Continue Button")!.activeInHierarchy);
+        Assert.True(popup.noThanksCanvasGroup!.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void A_stage_with_no_template_spawns_stage_one_instead_of_an_empty_scene()
     {
         UseRepositoryContent();
