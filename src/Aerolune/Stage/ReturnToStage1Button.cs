@@ -10,6 +10,7 @@ namespace Aerolune.Stage;
 public sealed class ReturnToStage1Button : MonoBehaviour
 {
     public const string BootstrapSceneName = "Bootstrap";
+    public const string TitleRef = "\\스테이지 1부터";
     public const string QuestionRef = "\\스테이지 1부터 다시 시작할까요?\\n지금까지 도달한 스테이지 기록이 사라집니다.";
 
     /// <summary>The button's handler: the confirm popup asks, and only its yes returns to stage 1.</summary>
@@ -24,7 +25,7 @@ public sealed class ReturnToStage1Button : MonoBehaviour
         {
             popup.Close();
             ReturnToStage1();
-        }, popup.Close);
+        }, popup.Close, LocalizedTextUtil.Localized(TitleRef));
     }
 
     public void ReturnToStage1()

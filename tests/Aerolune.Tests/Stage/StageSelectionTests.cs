@@ -133,6 +133,7 @@ public sealed class StageSelectionTests : GameTest
         host.Run(2);
         Assert.True(popup.IsOpen);
         Assert.Equal("Start again from stage 1?\nThe stage you have reached so far will be forgotten.", popup.message!.text);
+        Assert.Equal("From stage 1", popup.title!.text);
         Assert.Equal(9, Bootstrap.LastPlayedStageNumber);
         Tap((RectTransform)popup.button2!.transform); // no
         host.Run(2);
