@@ -25,10 +25,13 @@ internal static class CommandLineParser
           --autoplay          fly the stage with a scripted pilot; with --headless, print
                               finished or failed with the stage time; exit 0 when finished
           --dev-state STATE   development: once the stage flies, put the balloon in STATE:
-                              dry (empty tank), fever, fail (continue popup) or finish
+                              dry (empty tank), fever, ready (fever waiting to be
+                              spent), fail (continue popup) or finish
           --check-texts       development: lay out every text of the data sheet in the
                               confirm popup and every popup button caption, print the ones
                               that would be cut, exit 0 when none is
+          --dev-tools         development: show the testing shortcuts (the stage list's
+                              button into the launch scene)
 
         In the window: F11 toggles full screen, F12 writes a screenshot to the data directory.
         """;
@@ -88,6 +91,9 @@ internal static class CommandLineParser
                     if (!TryValue(args, ref i, out var sceneName))
                         return Error("--scene needs a scene name.");
                     options = options with { scene = sceneName };
+                    break;
+                case "--dev-tools":
+                    options = options with { devTools = true };
                     break;
                 case "--dev-state":
                     if (!TryValue(args, ref i, out var stateText) || !Enum.TryParse<Development.DevState>(stateText, ignoreCase: true, out var state)
