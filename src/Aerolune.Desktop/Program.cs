@@ -19,6 +19,8 @@ public static class Program
             Aerolune.Diagnostics.ServiceAddresses.UseRoot(servicesRoot);
         try
         {
+            if (options.checkTexts)
+                return CheckTexts();
             if (options.headless)
                 return HeadlessRun.Run(options);
             return new WindowHost(options, dataDirectory).Run(session => StartScene.Build(options, session));
@@ -28,5 +30,11 @@ public static class Program
             Console.Error.WriteLine($"Aerolune cannot start: {e.Message}");
             return 1;
         }
+    }
+
+    private static int CheckTexts()
+    {
+        using var session = WindowSession.Open(vsync: false);
+        return session is null ? 1 : Development.TextFitCheck.Run(session);
     }
 }

@@ -66,6 +66,7 @@ public static class Application
     public static string deviceModel =>
         $"Desktop {OsName()} {RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant()}";
 
+    /// <summary>False asks the host to run no frame while its window has lost focus or is minimised.</summary>
     public static bool runInBackground { get; set; } = true;
 
     /// <summary>Frames per second the host aims for; -1 leaves it to the host.</summary>

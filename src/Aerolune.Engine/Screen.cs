@@ -1,6 +1,10 @@
 namespace Aerolune.Engine;
 
-/// <summary>The game's drawing surface as the host reports it. Portrait phone proportions by default.</summary>
+/// <summary>
+/// The game's drawing surface as the host reports it: the one record of its size, which the UI
+/// (<see cref="UI.CanvasScreen"/>), the cameras and the game read. Portrait phone proportions until a
+/// host says otherwise; headless runs keep them.
+/// </summary>
 public static class Screen
 {
     public static int width { get; internal set; } = 720;
@@ -29,9 +33,11 @@ public static class Screen
         requestedResolution = (width, height, fullScreen);
     }
 
-    /// <summary>Called by the host once the surface has its size.</summary>
+    /// <summary>Called by the host once the surface has its size (before every frame in the window).</summary>
     internal static void SetActual(int newWidth, int newHeight, bool newFullScreen)
     {
+        if (newWidth <= 0 || newHeight <= 0)
+            throw new ArgumentOutOfRangeException(nameof(newWidth), $"A screen needs a positive size, not {newWidth} x {newHeight}.");
         width = newWidth;
         height = newHeight;
         isFullScreen = newFullScreen;

@@ -9,6 +9,8 @@ public static class Patterns
         new("Half Rings", 64, 64, static (u, v) => Band(Distance(u - 0.5f, v - 0.3f), 0.3f, 0.42f, 1.5f / 64f) * Edge(v - 0.3f, 1.5f / 64f)),
         // An explosive cube's marking: a chevron pointing the way the marking scrolls (towards smaller u).
         new("Arrow Marks", 64, 32, static (u, v) => Band(0.65f - u + 0.35f * MathF.Abs(v - 0.5f) * 2f, 0f, 0.22f, 1.5f / 64f)),
+        // The fever-ready arrow under the finger: a chevron pointing up, stacked and scrolled upward to invite the swipe.
+        new("Fever Arrow", 64, 64, static (u, v) => Band(0.72f - 0.9f * MathF.Abs(u - 0.5f) - v, 0f, 0.2f, 1.5f / 64f) * Edge(0.44f - MathF.Abs(u - 0.5f), 1.5f / 64f)),
         // A wind swirl: soft streaks along its length, brighter at the middle of each face.
         new("Wind Swirl", 32, 64, static (u, v) => (0.35f + 0.65f * Wave(v * 3f)) * (1f - MathF.Pow(MathF.Abs(u - 0.5f) * 2f, 3f))),
     ];

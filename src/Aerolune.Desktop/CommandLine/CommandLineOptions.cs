@@ -35,8 +35,14 @@ internal sealed record CommandLineOptions
     /// <summary>Fly the stage with the scripted pilot and report how it ended (headless).</summary>
     public bool autoplay { get; init; }
 
-    /// <summary>Development switch: put the flying balloon in this state (--dev-state dry|fever|fail|finish).</summary>
+    /// <summary>Development switch: put the flying balloon in this state (--dev-state dry|fever|ready|fail|finish).</summary>
     public Development.DevState? devState { get; init; }
+
+    /// <summary>Development: lay out every text of the data sheet and the popups' captions in the window's font, name the cut ones and exit.</summary>
+    public bool checkTexts { get; init; }
+
+    /// <summary>Development switch: show the testing shortcuts, such as the stage list's scene button (--dev-tools).</summary>
+    public bool devTools { get; init; }
 
     /// <summary>Start in full screen instead of the portrait window.</summary>
     public bool fullscreen { get; init; }

@@ -27,7 +27,13 @@ internal static class CommandLineParser
           --autoplay          fly the stage with a scripted pilot; with --headless, print
                               finished or failed with the stage time; exit 0 when finished
           --dev-state STATE   development: once the stage flies, put the balloon in STATE:
-                              dry (empty tank), fever, fail (continue popup) or finish
+                              dry (empty tank), fever, ready (fever waiting to be
+                              spent), fail (continue popup) or finish
+          --check-texts       development: lay out every text of the data sheet in the
+                              confirm popup and every popup button caption, print the ones
+                              that would be cut, exit 0 when none is
+          --dev-tools         development: show the testing shortcuts (the stage list's
+                              button into the launch scene)
 
         In the window: F11 toggles full screen, F12 writes a screenshot to the data directory.
         """;
@@ -77,6 +83,9 @@ internal static class CommandLineParser
                         return Error($"--window-size needs a width and height such as 720x1280, not '{sizeText}'.");
                     options = options with { windowSize = (w, h) };
                     break;
+                case "--check-texts":
+                    options = options with { checkTexts = true };
+                    break;
                 case "--autoplay":
                     options = options with { autoplay = true };
                     break;
@@ -91,6 +100,9 @@ internal static class CommandLineParser
                     if (!TryValue(args, ref i, out var sceneName))
                         return Error("--scene needs a scene name.");
                     options = options with { scene = sceneName };
+                    break;
+                case "--dev-tools":
+                    options = options with { devTools = true };
                     break;
                 case "--dev-state":
                     if (!TryValue(args, ref i, out var stateText) || !Enum.TryParse<Development.DevState>(stateText, ignoreCase: true, out var state)

@@ -9,6 +9,9 @@ internal enum DevState
     /// <summary>The fever gauge filled and fever started.</summary>
     Fever,
 
+    /// <summary>The stage started without a touch and the fever gauge filled and left waiting: the ready effect and the swipe arrow.</summary>
+    Ready,
+
     /// <summary>The stage failed: the continue popup.</summary>
     Fail,
 

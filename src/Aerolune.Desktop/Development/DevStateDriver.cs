@@ -22,6 +22,8 @@ internal sealed class DevStateDriver : MonoBehaviour
             balloon.RemainOilAmount = 0f;
             balloon.zeroOilDuration = Math.Min(balloon.zeroOilDuration, balloon.zeroOilThreshold * 0.6f);
         }
+        if (wanted == DevState.Ready && balloon is not null && balloon.IsTitleVisible)
+            balloon.handleSlider?.OnStartStage(); // no pilot may fly it: spending the fever is the player's to do
         if (balloon is null || ReferenceEquals(balloon, applied) || balloon.IsTitleVisible || balloon.StageElapsedTime < delay)
             return;
         applied = balloon;
@@ -36,6 +38,9 @@ internal sealed class DevStateDriver : MonoBehaviour
             case DevState.Fever:
                 balloon.IncreaseFeverGauge(balloon.feverGaugeMax);
                 balloon.StartFever();
+                break;
+            case DevState.Ready:
+                balloon.IncreaseFeverGauge(balloon.feverGaugeMax);
                 break;
             case DevState.Fail:
                 balloon.DieImmediately();

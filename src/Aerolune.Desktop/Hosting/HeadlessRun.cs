@@ -2,7 +2,10 @@ using Aerolune.Desktop.CommandLine;
 
 namespace Aerolune.Desktop.Hosting;
 
-/// <summary>--headless: the same scene and engine loop with no window, no drawing and no sound.</summary>
+/// <summary>
+/// --headless: the same scene and engine loop with no window, no drawing and no sound. A run ends as
+/// the window's does, with the quit notification (the save on quit, the play log closed last).
+/// </summary>
 internal static class HeadlessRun
 {
     public const int DefaultFrames = 60;
@@ -17,6 +20,7 @@ internal static class HeadlessRun
         host.Run(options.frameLimit ?? DefaultFrames);
         if (options.screenshotPath is { } path)
             ScreenCapture.CaptureScreenshot(path);
+        host.loop.Shutdown();
         Console.WriteLine($"Aerolune ran {host.frames} frames headless.");
         return 0;
     }
@@ -24,14 +28,19 @@ internal static class HeadlessRun
     private static int Autoplay(int stageNumber)
     {
         Aerolune.Stage.Autoplay.AutoplayResult result;
+        var host = new HeadlessHost();
         try
         {
-            result = Aerolune.Stage.Autoplay.AutoplayRun.Fly(stageNumber);
+            result = Aerolune.Stage.Autoplay.AutoplayRun.Fly(stageNumber, host: host);
         }
         catch (SceneLoadException e)
         {
             Console.Error.WriteLine($"Aerolune cannot fly stage {stageNumber}: {e.Message}");
             return 1;
+        }
+        finally
+        {
+            host.loop.Shutdown();
         }
         Console.WriteLine($"{(result.finished ? "finished" : "failed")} stage {stageNumber} in {Aerolune.Flight.StageDuration.Format(result.stageTime)} ({result.stageTime:0.000} s)");
         return result.finished ? 0 : 1;

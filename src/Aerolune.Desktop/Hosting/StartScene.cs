@@ -10,6 +10,7 @@ internal static class StartScene
 {
     public static void Build(CommandLineOptions options, WindowSession? session)
     {
+        Aerolune.Stage.TestStageButton.shownForDevelopment = options.devTools;
         if (options.demo)
             DemoScene.Build(session, options.popup);
         else

@@ -5,12 +5,18 @@ namespace Aerolune.Desktop.Hosting;
 
 /// <summary>
 /// The game in a window titled Aerolune: portrait 720 × 1280 by default, resizable and letterboxed,
-/// vsync. F11 toggles full screen, F12 writes a screenshot to the data directory. Losing focus pauses
-/// the game; closing the window ends it.
+/// vsync. F11 toggles full screen, F12 writes a screenshot to the data directory. Losing focus or
+/// being minimised sends the pause notification; a game that asks not to run in the background
+/// (<see cref="Application.runInBackground"/> false, as the balloon does) then runs no frame, the last
+/// one staying on screen, until focus comes back, as a phone pauses a game sent to the background.
+/// Closing the window ends it.
 /// </summary>
 internal sealed class WindowHost
 {
     public const string Title = "Aerolune";
+
+    /// <summary>How often a paused window looks for its focus again.</summary>
+    private const int BackgroundPollMilliseconds = 50;
 
     private readonly CommandLineOptions options;
     private readonly string dataDirectory;
@@ -47,11 +53,22 @@ internal sealed class WindowHost
                 Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 ScreenCapture.CaptureScreenshot(Path.Combine(dataDirectory, "Screenshots", $"Aerolune-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            var nowFocused = Raylib.IsWindowFocused();
+            var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                Debug.Log(focused ? $"The window has focus again: the game goes on from frame {frames}."
+                    : Application.runInBackground ? $"The window lost focus: the game runs on in the background from frame {frames}."
+                    : $"The window lost focus: the game is paused at frame {frames}.");
                 loop.SetPaused(!focused);
+            }
+            if (!focused && !Application.runInBackground)
+            {
+                // Nothing runs in the background: the balloon neither falls nor burns oil. The last
+                // frame is drawn again, which also reads the window's events, at a slow pace.
+                session.renderer.Draw();
+                Thread.Sleep(BackgroundPollMilliseconds);
+                continue;
             }
             loop.RunFrame(Raylib.GetFrameTime());
             frames++;

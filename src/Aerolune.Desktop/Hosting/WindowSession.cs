@@ -68,12 +68,12 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    /// <summary>Fits the viewport to the window's current framebuffer; the UI and cameras follow its size.</summary>
+    /// <summary>Fits the viewport to the window's current framebuffer and reports it as the <see cref="Screen"/> the game, UI and cameras read.</summary>
     public void UpdateLetterbox()
     {
         var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         renderer.letterbox = box;
-        CanvasScreen.SetSize(Math.Max(1, box.width), Math.Max(1, box.height));
+        Screen.SetActual(Math.Max(1, box.width), Math.Max(1, box.height), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
     }
 
     /// <summary>The sound device, or silence (said once in the log) when there is none.</summary>

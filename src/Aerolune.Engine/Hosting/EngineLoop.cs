@@ -117,19 +117,25 @@ public sealed class EngineLoop
         World.FlushDestroyed();
     }
 
-    /// <summary>The host lost or regained focus: OnApplicationPause to every active behaviour.</summary>
-    public void SetPaused(bool paused)
-    {
-        foreach (var mb in Object.FindObjectsOfType<MonoBehaviour>())
-            Lifecycle.Invoke(mb, b => b.OnApplicationPause(paused));
-    }
+    /// <summary>The host lost or regained focus: OnApplicationPause to every active behaviour, newest first.</summary>
+    public void SetPaused(bool paused) => NotifyNewestFirst(b => b.OnApplicationPause(paused));
 
-    /// <summary>The game ends: OnApplicationQuit to every active behaviour.</summary>
+    /// <summary>The game ends: OnApplicationQuit to every active behaviour, newest first, then the settings are written.</summary>
     public void Shutdown()
     {
-        foreach (var mb in Object.FindObjectsOfType<MonoBehaviour>())
-            Lifecycle.Invoke(mb, static b => b.OnApplicationQuit());
+        NotifyNewestFirst(static b => b.OnApplicationQuit());
         Settings.PlayerPrefs.SaveIfDirty();
+    }
+
+    /// <summary>
+    /// Pause and quit go out in the reverse order of creation, as a teardown does: a service made early
+    /// (the play log) still records what later ones do on their way out (the save on quit).
+    /// </summary>
+    private static void NotifyNewestFirst(Action<MonoBehaviour> notify)
+    {
+        var behaviours = Object.FindObjectsOfType<MonoBehaviour>();
+        for (var i = behaviours.Length - 1; i >= 0; i--)
+            Lifecycle.Invoke(behaviours[i], notify);
     }
 
     /// <summary>Returns the process to a clean engine state: no objects, clock at zero (tests and hosts).</summary>

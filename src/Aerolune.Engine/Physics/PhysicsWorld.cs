@@ -17,6 +17,9 @@ internal sealed class PhysicsWorld : IEngineSubsystem
 {
     public static readonly PhysicsWorld instance = new();
 
+    // Enough for 640 units a second at the default step; anything faster is still slowed by Aether.
+    private const int MaxStepParts = 8;
+
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
     private readonly List<FixedJoint> joints = new();
@@ -98,7 +101,9 @@ internal sealed class PhysicsWorld : IEngineSubsystem
         w.Gravity = PhysicsConvert.ToAether(Physics.gravity);
         DropDestroyed();
         SyncIntoAether(dt);
-        w.Step(dt);
+        var parts = StepParts(dt);
+        for (var i = 0; i < parts; i++)
+            w.Step(dt / parts);
         if (orderDirty)
         {
             // Parents write their pose before children, which derive theirs from it.
@@ -115,6 +120,24 @@ internal sealed class PhysicsWorld : IEngineSubsystem
         tracker.Collect(w.ContactList, events);
         PhysicsDispatcher.Dispatch(events);
         events.Clear();
+    }
+
+    /// <summary>
+    /// Aether moves a body at most <see cref="nkast.Aether.Physics2D.Settings.MaxTranslation"/> a step
+    /// and quietly slows it to that; a faster body (a knocked balloon) is stepped in equal parts so that
+    /// it travels as far as its speed gives and keeps that speed.
+    /// </summary>
+    private int StepParts(float dt)
+    {
+        var fastest = 0f;
+        foreach (var rb in bodies)
+        {
+            if (rb.body is { BodyType: BodyType.Dynamic } b)
+                fastest = MathF.Max(fastest, b.LinearVelocity.LengthSquared());
+        }
+        // A margin for what gravity and contacts add within the step.
+        var reach = MathF.Sqrt(fastest) * dt / (nkast.Aether.Physics2D.Settings.MaxTranslation * 0.8f);
+        return reach <= 1f ? 1 : Math.Min(MaxStepParts, (int)MathF.Ceiling(reach));
     }
 
     /// <summary>Objects destroyed earlier in this frame leave the simulation before it steps again.</summary>

@@ -75,6 +75,20 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     public virtual void OnDeselect(BaseEventData eventData) => isSelected = false;
 
+    /// <summary>
+    /// Forgets a press, the hover and the selection and shows the normal tint, as a control shown afresh
+    /// should (a popup reopened under the finger that just tapped it).
+    /// </summary>
+    public void ResetState()
+    {
+        isPointerDown = false;
+        isPointerInside = false;
+        if (isSelected && EventSystem.current.currentSelectedGameObject == gameObject)
+            EventSystem.current.SetSelectedGameObject(null);
+        isSelected = false;
+        ApplyTint();
+    }
+
     /// <summary>Makes this the selected object of the event system.</summary>
     public void Select() => EventSystem.current.SetSelectedGameObject(gameObject);
 

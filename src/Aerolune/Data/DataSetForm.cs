@@ -40,9 +40,37 @@ internal static class DataSetForm
 
     public static DataSet FromRecord(ClassRecord root, NrbfReadContext context) => new()
     {
-        StrKoData = Dictionary.Read(NrbfRecords.Member(root, "StrKoData"), context, "StrKoData")!,
-        StrEnData = Dictionary.Read(NrbfRecords.Member(root, "StrEnData"), context, "StrEnData")!,
+        StrKoData = ReadRows(root, "StrKoData", context),
+        StrEnData = ReadRows(root, "StrEnData", context),
     };
+
+    /// <summary>
+    /// One dictionary of rows, refused whole when a row lacks its key, its texts or the bytes of one of
+    /// them: such a row would load and then fail the first time its text is shown.
+    /// </summary>
+    private static Dictionary<ScString, StrBaseData> ReadRows(ClassRecord root, string member, NrbfReadContext context)
+    {
+        var rows = Dictionary.Read(NrbfRecords.Member(root, member), context, member)
+            ?? throw new NrbfFormatException($"The data sheet has no {member} dictionary.");
+        var number = 0;
+        foreach (var (key, row) in rows)
+        {
+            number++;
+            if (key.value is null)
+                throw new NrbfFormatException($"Row {number} of the data sheet's {member} has no key text.");
+            var name = key.ToString();
+            if (row.id?.value is null)
+                throw new NrbfFormatException($"Row \"{name}\" of the data sheet's {member} has no id.");
+            if (row.str is not { Length: > 0 } texts)
+                throw new NrbfFormatException($"Row \"{name}\" of the data sheet's {member} has no texts.");
+            for (var i = 0; i < texts.Length; i++)
+            {
+                if (texts[i]?.value is null)
+                    throw new NrbfFormatException($"Row \"{name}\" of the data sheet's {member} is missing text {i + 1}.");
+            }
+        }
+        return rows;
+    }
 
     private static object? ToValue(StrBaseData? row) => row is null ? null : new NrbfObject(RowClass,
         MaskedValueForm.ToValue(row.id),

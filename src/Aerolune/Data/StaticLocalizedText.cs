@@ -35,7 +35,13 @@ public sealed class StaticLocalizedText : MonoBehaviour
     {
         if (text == null)
             return;
+        text.text = Shown(strRef);
+    }
+
+    /// <summary>The source string in the display language once the sheet is loaded; until then the source itself.</summary>
+    public static string Shown(string strRef)
+    {
         FontManager? fonts = FontManager.instance;
-        text.text = Data.dataSet != null && fonts != null ? fonts.ToLocalizedCurrent(FontManager.ReferenceMark + strRef) : strRef;
+        return Data.dataSet != null && fonts != null ? fonts.ToLocalizedCurrent(FontManager.ReferenceMark + strRef) : strRef;
     }
 }

@@ -30,6 +30,10 @@ public sealed class BalloonHandleSlider : MonoBehaviour, IPointerDownHandler, IB
     public GameObject? configButton;
     public Vector2 dragStartPosition;
 
+    // Any held input holds: a finger lifted while a key still holds (or the reverse) keeps the climb.
+    private bool pointerHeld;
+    private bool keyHeld;
+
     public bool Controlled
     {
         get => controlled;
@@ -37,6 +41,17 @@ public sealed class BalloonHandleSlider : MonoBehaviour, IPointerDownHandler, IB
     }
 
     public float Horizontal => horizontal;
+
+    /// <summary>A key or pad button held like a finger (the desktop's Space); releasing it leaves a finger's hold alone.</summary>
+    public bool KeyHeld
+    {
+        get => keyHeld;
+        set
+        {
+            keyHeld = value;
+            controlled = pointerHeld || keyHeld;
+        }
+    }
 
     public bool LeftButton
     {
@@ -71,6 +86,7 @@ public sealed class BalloonHandleSlider : MonoBehaviour, IPointerDownHandler, IB
     public void OnPointerDown(PointerEventData eventData)
     {
         startPosition = slider is null ? 0f : slider.normalizedValue;
+        pointerHeld = true;
         controlled = true;
         if (rt is not null && RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, eventData.position, null, out var local))
         {
@@ -102,7 +118,11 @@ public sealed class BalloonHandleSlider : MonoBehaviour, IPointerDownHandler, IB
     {
     }
 
-    public void OnPointerUp(PointerEventData eventData) => controlled = false;
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        pointerHeld = false;
+        controlled = keyHeld;
+    }
 
     /// <summary>A finger moved by an eighth of the slider steers fully; the buttons add up to one more each way.</summary>
     public static float SteeringAmount(bool left, bool right, bool held, float normalizedValue, float start) =>

@@ -21,14 +21,15 @@ public sealed class DesktopControls : MonoBehaviour
         if (held && !holdingByKey)
         {
             holdingByKey = true;
-            handleSlider.startPosition = handleSlider.slider is null ? 0f : handleSlider.slider.normalizedValue;
-            handleSlider.Controlled = true;
+            if (!handleSlider.Controlled) // a finger already down keeps steering from where it went down
+                handleSlider.startPosition = handleSlider.slider is null ? 0f : handleSlider.slider.normalizedValue;
+            handleSlider.KeyHeld = true;
             handleSlider.OnStartStage();
         }
         else if (!held && holdingByKey)
         {
             holdingByKey = false;
-            handleSlider.Controlled = false;
+            handleSlider.KeyHeld = false;
         }
 
         if (Input.GetGamepadButtonDown(GamepadButton.North) && handleSlider.hotairBalloon is { } balloon && balloon)

@@ -7,6 +7,8 @@ public sealed partial class HotairBalloon
 {
     private const float DegToRad = 0.017453292f;
     private const float RadToDeg = 57.29578f;
+    private const float HoverSpring = 5f;
+    private const float HoverDamping = 2f;
 
     /// <summary>The flight direction's angle in radians: straight up, tilted by <see cref="maxDeg"/> per unit of input.</summary>
     public float FlightAngle(float h) => (90f - maxDeg * h) * DegToRad;
@@ -24,7 +26,10 @@ public sealed partial class HotairBalloon
         {
             var y = rb.position.Y;
             var vy = rb.velocity.Y;
-            rb.AddForce(new Vector3(0f, (y - InitialPositionY) * -5f + vy * -2f, 0f), ForceMode.Impulse);
+            // The damping never more than stops the fall: on a body lighter than 2 the full term would
+            // throw a falling balloon back up faster than it came, and it would bounce for ever.
+            var damping = MathF.Min(HoverDamping, rb.mass);
+            rb.AddForce(new Vector3(0f, (y - InitialPositionY) * -HoverSpring - vy * damping, 0f), ForceMode.Impulse);
         }
 
         if (IsGameOver)
@@ -80,6 +85,9 @@ public sealed partial class HotairBalloon
             SetSideThrusters(0f, 0f);
         }
 
+        // A balloon waiting for the first touch (a resume point may lie inside wind) stays where it was put.
+        if (IsTitleVisible)
+            return;
         foreach (var region in appliedWindRegionSet)
         {
             if (region)

@@ -190,7 +190,8 @@ public sealed partial class HotairBalloon : MonoBehaviour
     public void OnStageFailed()
     {
         var stage = FindObjectOfType<StageRoot>();
-        InitialPositionY = ResumeHeight(highestY, stage is null ? 0f : stage.TotalStageLength, stage is not null);
+        // A resumed flight has reached the line it resumed at, though it hovers a little below it.
+        InitialPositionY = ResumeHeight(MathF.Max(highestY, InitialPositionY), stage is null ? 0f : stage.TotalStageLength, stage is not null);
         continuePopup?.Open();
         BalloonSound.instance?.PlayGameOver();
         BalloonSound.instance?.PlayGameOver_sigh();
@@ -214,16 +215,18 @@ public sealed partial class HotairBalloon : MonoBehaviour
     }
 
     /// <summary>The highest checkpoint line under the highest point reached: 0, ¼, ½ or ¾ of the course.</summary>
+    /// <remarks>
+    /// Compared with the lines' own heights rather than as a ratio, so that a balloon exactly on a line
+    /// (a resumed one) counts as having reached it whatever rounding the division would bring.
+    /// </remarks>
     public static float ResumeHeight(float highest, float stageLength, bool hasStage = true)
     {
-        if (!hasStage)
+        // A course of no height (or one whose finish lies below the start) has every line at 0 or below.
+        if (!hasStage || !(stageLength > 0f) || !(highest >= stageLength * 0.25f))
             return 0f;
-        var r = highest / stageLength;
-        if (!(r >= 0.25f))
-            return 0f;
-        if (r < 0.5f)
+        if (highest < stageLength * 0.5f)
             return stageLength * 0.25f;
-        if (r < 0.75f)
+        if (highest < stageLength * 0.75f)
             return stageLength * 0.5f;
         return stageLength * 0.75f;
     }

@@ -9,7 +9,8 @@ public sealed class BalloonSpawner : MonoBehaviour
     public static BalloonSpawner? instance;
 
     public bool cheatMode;
-    public ScInt userPseudoId;
+    // Masked fields hold their plain defaults: a zero-filled one would read as the mask.
+    public ScInt userPseudoId = new(0);
     public int playTimeSec;
 
     /// <summary>Set by a successful load or the new-player path; saving is refused until then.</summary>
@@ -22,7 +23,7 @@ public sealed class BalloonSpawner : MonoBehaviour
     [SerializeField] private int riceGatheringAmountPerSec;
 #pragma warning restore CS0649
 
-    public ScInt lastConsumedServiceIndex;
+    public ScInt lastConsumedServiceIndex = new(0);
 
     public int LastBalloonLevel => lastBalloonLevel;
 

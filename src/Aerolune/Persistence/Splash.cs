@@ -15,6 +15,9 @@ public sealed class Splash : MonoBehaviour
     /// <summary>The account holder, play log, error reporter and save-on-pause: one copy for the process.</summary>
     public string gameServicesTemplate = "Persistence/Game Services";
 
+    /// <summary>The wait ring; hidden when loading stops at a popup, since nothing is being waited for then.</summary>
+    public GameObject? waitIndicator;
+
     private static GameObject? gameServices;
 
     /// <summary>True once the load let the player on; false while a popup holds them here.</summary>
@@ -32,6 +35,7 @@ public sealed class Splash : MonoBehaviour
         if (!IsAlive(spawner))
         {
             Debug.LogError("There is no account holder to load the save into; the game stays on the splash.");
+            waitIndicator?.SetActive(false);
             return;
         }
         // A fresh load decides again whether saving is safe.
@@ -40,6 +44,8 @@ public sealed class Splash : MonoBehaviour
         loaded = spawner.loadedAtLeastOnce;
         if (loaded)
             SceneManager.LoadScene(NextSceneName);
+        else
+            waitIndicator?.SetActive(false);
     }
 
     private static GameObject? EnsurePersistent(GameObject? existing, string templatePath)

@@ -31,7 +31,16 @@ public sealed class ExplosionCube : MonoBehaviour, IStageContentCheck
             fuelPivot.localScale = Vector3.One * (rechargeGauge / rechargeGaugeMax);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => Knock(collision);
+
+    /// <summary>A balloon resting against a rechargeable cube is knocked again as soon as the cube is charged.</summary>
+    protected override void OnCollisionStay(Collision collision)
+    {
+        if (rechargeable)
+            Knock(collision);
+    }
+
+    private void Knock(Collision collision)
     {
         var balloon = ObstacleKnock.PlayingBalloon(collision);
         if (balloon is null || !CanExplode)

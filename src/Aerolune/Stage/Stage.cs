@@ -114,8 +114,14 @@ public sealed class Stage : MonoBehaviour
         var current = FindObjectOfType<HotairBalloon>();
         if (current is not null)
             Destroy(current.gameObject);
-        if (hotairBalloonPrefab is not null)
-            Instantiate(hotairBalloonPrefab, new Vector3(0f, y0, 0f), Quaternion.Identity);
+        if (hotairBalloonPrefab is not null
+            && Instantiate(hotairBalloonPrefab, new Vector3(0f, y0, 0f), Quaternion.Identity).GetComponent<HotairBalloon>() is { } fresh)
+        {
+            // The hover holds a balloon that had to wait higher up at the height it waits at.
+            var spot = ResumeSpot.Clear(fresh);
+            if (spot.Y > y0)
+                HotairBalloon.InitialPositionY = spot.Y;
+        }
 
         FindObjectOfType<HotairBalloonCamera>()?.UpdateHotairBalloon();
         FindObjectOfType<BalloonInterface>()?.UpdateReferences();

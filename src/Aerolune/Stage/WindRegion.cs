@@ -22,6 +22,9 @@ public sealed class WindRegion : MonoBehaviour, IStageContentCheck
     /// <summary>How many of the balloon's colliders are inside.</summary>
     public int enteredCount;
 
+    // The balloon colliders counted in, so that one destroyed inside (a replaced balloon) still leaves.
+    [NonSerializedField] private readonly HashSet<Collider> inside = new();
+
     public float Power => windPower;
 
     /// <summary>Turning the region's object turns its wind.</summary>
@@ -40,7 +43,7 @@ public sealed class WindRegion : MonoBehaviour, IStageContentCheck
     protected override void OnTriggerEnter(Collider other)
     {
         var balloon = BalloonOf(other);
-        if (balloon is null)
+        if (balloon is null || !inside.Add(other))
             return;
         enteredCount++;
         if (IsUnlimited || capacity > 0f)
@@ -59,13 +62,23 @@ public sealed class WindRegion : MonoBehaviour, IStageContentCheck
             balloon.RemoveWindForce(this);
     }
 
-    /// <summary>Stops the push at once, even while other balloon colliders are still inside.</summary>
+    /// <summary>
+    /// Stops the push at once, even while other balloon colliders are still inside. A collider destroyed
+    /// inside leaves too; one leaving while its balloon's game is over is not counted.
+    /// </summary>
     protected override void OnTriggerExit(Collider other)
     {
+        if (!other)
+        {
+            if (inside.Remove(other))
+                enteredCount--;
+            return;
+        }
         var balloon = BalloonOf(other);
         if (balloon is null)
             return;
-        enteredCount--;
+        if (inside.Remove(other))
+            enteredCount--;
         balloon.RemoveWindForce(this);
     }
 

@@ -5,7 +5,8 @@ namespace Aerolune.Stage;
 /// <summary>
 /// A block with hit points: each counted bump knocks the balloon back, fills its fever gauge by 15 and
 /// costs one point; at 0 it breaks, leaving <see cref="afterDestroySpawn"/> behind when set. Bumps
-/// closer than <see cref="lastHitMinInterval"/> to the last counted one are ignored. All blocks share
+/// closer than <see cref="lastHitMinInterval"/> to the last counted one are ignored; a balloon that
+/// stays pressed against the block is hit again once that interval has passed. All blocks share
 /// one copy of the half-ring marking material, so their markings scroll in step.
 /// </summary>
 public sealed class YellowBlock : MonoBehaviour, IStageContentCheck
@@ -40,6 +41,14 @@ public sealed class YellowBlock : MonoBehaviour, IStageContentCheck
     protected override void OnCollisionEnter(Collision collision)
     {
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "YellowBlock collision enter: relativeVelocity magnitude: {0}", collision.relativeVelocity.Length()));
+        Hit(collision);
+    }
+
+    /// <summary>A balloon that keeps pressing into the block (resting is no new contact) is hit again once the interval has passed.</summary>
+    protected override void OnCollisionStay(Collision collision) => Hit(collision);
+
+    private void Hit(Collision collision)
+    {
         var balloon = ObstacleKnock.PlayingBalloon(collision);
         if (!(Time.time - lastHitTime > lastHitMinInterval) || balloon is null)
             return;

@@ -117,6 +117,8 @@ public sealed class ConfigPopup : MonoBehaviour
         if (appMetaInfoText is not null)
             appMetaInfoText.text = GetAppMetaInfo();
         etcGroup?.SetActive(EtcGroupVisible);
+        foreach (var control in GetComponentsInChildren<Selectable>(includeInactive: true))
+            control.ResetState();
         topAnimator?.SetTrigger(ConfirmPopup.AppearTrigger);
     }
 

@@ -137,6 +137,9 @@ public sealed partial class ConfirmPopup : MonoBehaviour
         else
             popupImageParentRect?.gameObject.SetActive(false);
 
+        // The button that opened this popup may be one of its own: every button starts unpressed.
+        foreach (var control in GetComponentsInChildren<Selectable>(includeInactive: true))
+            control.ResetState();
         SetButton(button1, this.button1Text, onButton1, button1Text);
         this.onButton1 = onButton1;
         SetButton(button2, this.button2Text, onButton2, button2Text);

@@ -1,4 +1,5 @@
 using Aerolune.Data;
+using Aerolune.Flight;
 
 namespace Aerolune.UI;
 
@@ -11,11 +12,8 @@ public sealed class ShortMessage : MonoBehaviour
     /// <summary>The shared toast; it registers itself when it awakes with the scene.</summary>
     public static ShortMessage? instance;
 
-    /// <summary>
-    /// The error cue each toast plays. The sound cues hook their error sound in here when they awake;
-    /// until then a toast is silent.
-    /// </summary>
-    public static Action? errorCue;
+    /// <summary>The error cue each toast plays: the stage's sound board's error sound, when there is a sound board.</summary>
+    public static Action? errorCue = PlayErrorSound;
 
     private const float FadeSmoothTime = 0.1f;
     private const float HiddenAlpha = 0.01f;
@@ -74,4 +72,6 @@ public sealed class ShortMessage : MonoBehaviour
     }
 
     private static Color WithAlpha(Color c, float a) => new(c.r, c.g, c.b, a);
+
+    private static void PlayErrorSound() => BalloonSound.instance?.PlayError();
 }

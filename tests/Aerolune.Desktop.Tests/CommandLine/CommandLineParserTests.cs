@@ -27,7 +27,7 @@ public class CommandLineParserTests
         { ["--stage", "0"], 2, "positive whole number, not '0'" },
         { ["--autoplay", "--demo"], 2, "not the demo" },
         { ["--scene"], 2, "--scene needs a scene name" },
-        { ["--dev-state"], 2, "--dev-state needs one of dry, fever, fail, finish" },
+        { ["--dev-state"], 2, "--dev-state needs one of dry, fever, ready, fail, finish" },
         { ["--dev-state", "empty"], 2, "--dev-state needs one of" },
         { ["--dev-state", "2"], 2, "--dev-state needs one of" },
         { ["--dev-state", "dry", "--demo"], 2, "not the demo" },

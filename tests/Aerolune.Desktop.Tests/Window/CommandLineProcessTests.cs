@@ -29,6 +29,10 @@ public class CommandLineProcessTests
             // The game starts at the splash, which opens the play log and loads the (absent) save.
             Assert.True(File.Exists(Path.Combine(dir.FullName, "balloon.log")));
             Assert.Contains("loadedAtLeastOnce set to true", result.error);
+            // The run ends as the window's does: saved on quit, the save's record the log's last.
+            Assert.NotEmpty(Directory.GetFiles(dir.FullName, "save*.dat"));
+            var log = File.ReadAllBytes(Path.Combine(dir.FullName, "balloon.log"));
+            Assert.Equal((int)Aerolune.Diagnostics.BalloonLogEntry.Type.GameSaved, BitConverter.ToInt32(log, log.Length - 16));
         }
         finally
         {

@@ -102,7 +102,62 @@ public sealed partial class XInput : IDisposable
         }
     }
 
+    /// <summary>
+    /// Another program's window takes the keyboard focus, as when the player switches away: a small
+    /// window of this client is mapped and given the focus. Returns it, to be closed with <see cref="CloseWindow"/>.
+    /// </summary>
+    public nint TakeFocus()
+    {
+        var window = XCreateSimpleWindow(display, XDefaultRootWindow(display), 0, 0, 32, 32, 0, 0, 0);
+        XMapWindow(display, window);
+        // The focus can only go to a window the server has mapped.
+        XSync(display, 0);
+        XSetInputFocus(display, window, RevertToParent, CurrentTime);
+        XSync(display, 0);
+        return window;
+    }
+
+    /// <summary>Gives the keyboard focus to <paramref name="window"/>, as a click on it would under a window manager.</summary>
+    public void Focus(nint window)
+    {
+        XSetInputFocus(display, window, RevertToParent, CurrentTime);
+        XSync(display, 0);
+    }
+
+    /// <summary>Hands the focus back to whichever window is under the pointer, as an X server starts, for the tests that follow.</summary>
+    public void ReleaseFocus()
+    {
+        XSetInputFocus(display, PointerRoot, RevertToPointerRoot, CurrentTime);
+        XSync(display, 0);
+    }
+
+    public void CloseWindow(nint window)
+    {
+        XDestroyWindow(display, window);
+        XSync(display, 0);
+    }
+
     public void Dispose() => XCloseDisplay(display);
+
+    private const int RevertToParent = 2;
+    private const int RevertToPointerRoot = 1;
+    private const nint PointerRoot = 1;
+    private const nuint CurrentTime = 0;
+
+    [LibraryImport(X11)]
+    private static partial nint XCreateSimpleWindow(nint display, nint parent, int x, int y, uint width, uint height, uint borderWidth, nuint border, nuint background);
+
+    [LibraryImport(X11)]
+    private static partial int XMapWindow(nint display, nint window);
+
+    [LibraryImport(X11)]
+    private static partial int XDestroyWindow(nint display, nint window);
+
+    [LibraryImport(X11)]
+    private static partial int XSetInputFocus(nint display, nint window, int revertTo, nuint time);
+
+    [LibraryImport(X11)]
+    private static partial int XSync(nint display, int discard);
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);

@@ -46,6 +46,33 @@ public class RigidbodyTests : EngineTest
     }
 
     [Theory]
+    [InlineData(50f)]
+    [InlineData(187f)] // an obstacle's knock on the balloon
+    [InlineData(400f)]
+    public void A_fast_body_travels_as_far_in_a_step_as_its_speed_gives(float speed)
+    {
+        var rb = PhysicsScene.Ball("Balloon", Vector2.Zero);
+        rb.velocity = new Vector3(0f, -speed, 0f);
+
+        host.Step();
+
+        Assert.Equal(-speed * Step, rb.transform.position.Y, 3);
+        Assert.Equal(-speed, rb.velocity.Y, 3);
+    }
+
+    [Fact]
+    public void A_fast_body_still_stops_at_what_lies_in_its_way()
+    {
+        PhysicsScene.StaticBox("Floor", new Vector2(0f, -3f), new Vector2(10f, 1f)); // top face at y = -2.5
+        var rb = PhysicsScene.Ball("Balloon", Vector2.Zero);
+        rb.velocity = new Vector3(0f, -190f, 0f);
+
+        host.Step();
+
+        Assert.InRange(rb.transform.position.Y, -2.1f, -1.9f);
+    }
+
+    [Theory]
     [InlineData(5f, 10f * (1f - 5f * Step))]
     [InlineData(0f, 10f)]
     [InlineData(80f, 0f)] // damping never reverses the motion

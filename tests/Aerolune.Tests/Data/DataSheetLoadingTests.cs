@@ -37,6 +37,55 @@ public class DataSheetLoadingTests : DataTest
         Assert.Equal(2, Log.Entries.Count(e => e.Level == LogType.Warning));
     }
 
+    public static TheoryData<string, string> RowsMissingAPart => new()
+    {
+        { "key bytes", "has no key text" },
+        { "id", "has no id" },
+        { "texts", "has no texts" },
+        { "no text at all", "has no texts" },
+        { "a text", "is missing text 2" },
+        { "a text's bytes", "is missing text 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowsMissingAPart))]
+    public void ASheetWithARowMissingAPartIsRefusedAtReadNamingTheRow(string missing, string said)
+    {
+        DataSet sheet = TestSheet.Create();
+        StrBaseData row = sheet.StrEnData["확인"];
+        switch (missing)
+        {
+            case "key bytes":
+                sheet.StrEnData.Add(new ScString((byte[]?)null), new StrBaseData { id = "빈 키", str = ["empty key"] });
+                break;
+            case "id":
+                row.id = null!;
+                break;
+            case "texts":
+                row.str = null!;
+                break;
+            case "no text at all":
+                row.str = [];
+                break;
+            case "a text":
+                row.str = [row.str[0], null!];
+                break;
+            case "a text's bytes":
+                row.str = [new ScString((byte[]?)null)];
+                break;
+        }
+        byte[] bytes = DataSetSerializer.ToBytes(sheet);
+
+        var error = Assert.Throws<NrbfFormatException>(() => DataSetSerializer.Deserialize(new MemoryStream(bytes)));
+        Assert.Contains("StrEnData", error.Message, StringComparison.Ordinal);
+        Assert.Contains(said, error.Message, StringComparison.Ordinal);
+
+        BuiltInSheet.BytesProvider = () => bytes;
+        new GameObject("Data").AddComponent<Aerolune.Data.Data>();
+        Assert.Null(Aerolune.Data.Data.dataSet);
+        Assert.Contains(said, Assert.Single(Log.Entries, e => e.Level == LogType.Exception).Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ASheetWhoseRootIsNoDataSetIsACastError()
     {

@@ -1,4 +1,5 @@
 using Aerolune.Flight;
+using Aerolune.Stage;
 
 namespace Aerolune.Tests.Flight;
 
@@ -66,5 +67,38 @@ public sealed class DesktopControlsTests : GameTest
         input.snapshot.gamepadButtonsHeld.Add(GamepadButton.North);
         host.Step();
         Assert.Equal(starts, rig.balloon.inFever);
+    }
+
+    [Theory]
+    [InlineData("mouse", "space")]
+    [InlineData("space", "mouse")]
+    [InlineData("mouse", "pad south")]
+    public void Tapping_one_hold_input_while_another_is_held_keeps_the_hold(string held, string tapped)
+    {
+        UseRepositoryContent();
+        Bootstrap.LoadStageScene(1);
+        host.Run(5);
+        input.snapshot.pointerPosition = new Vector2(360f, 640f) * Canvas.GetRootCanvasesInDrawOrder()[0].scaleFactor;
+        var control = GameObject.Find("Canvas/Slider")!.GetComponent<BalloonHandleSlider>()!;
+
+        Press(held, true);
+        host.Run(2);
+        Press(tapped, true);
+        host.Run(2);
+        Press(tapped, false);
+        host.Run(2);
+        Assert.True(control.Controlled, $"releasing {tapped} let go of {held}");
+
+        Press(held, false);
+        host.Run(2);
+        Assert.False(control.Controlled);
+    }
+
+    private void Press(string what, bool down)
+    {
+        if (what == "mouse")
+            input.snapshot.pointerButtons[0] = down;
+        else
+            Hold(what, down);
     }
 }

@@ -137,6 +137,23 @@ public sealed class FlightModelTests : GameTest
         Assert.Equal(0f, HotairBalloon.ResumeHeight(highest, 200f, hasStage: false));
     }
 
+    [Theory]
+    [InlineData(400.05f, 0.75f)] // 300.0375 / 400.05 rounds to just under 0.75
+    [InlineData(401.1f, 0.75f)]
+    [InlineData(220f, 0.25f)]
+    [InlineData(0.11f, 0.75f)]
+    public void A_balloon_exactly_on_a_checkpoint_line_has_reached_it(float length, float fraction)
+    {
+        var line = length * fraction;
+        Assert.Equal(line, HotairBalloon.ResumeHeight(line, length));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-50f)]
+    public void A_course_without_height_resumes_at_the_ground(float length) =>
+        Assert.Equal(0f, HotairBalloon.ResumeHeight(30f, length));
+
     [Fact]
     public void Wind_regions_are_a_set_and_push_every_step()
     {

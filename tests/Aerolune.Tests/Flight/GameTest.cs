@@ -35,6 +35,7 @@ public abstract class GameTest : IDisposable
         BalloonHandleSlider.ResetStatics();
         StagePrefabSpawner.ResetStatics();
         StageCommon.awaken = false;
+        TestStageButton.shownForDevelopment = false;
         PlatformAds.stageNumber = 0;
         BalloonSound.instance = null;
     }

@@ -1,4 +1,5 @@
 using Aerolune.Flight;
+using Aerolune.Stage;
 
 namespace Aerolune.Tests.Flight;
 
@@ -85,5 +86,26 @@ public sealed class SteeringTests : GameTest
         host.Run(3);
         Assert.True(BalloonHandleSlider.keyboardControlled);
         Assert.False(rig.titleGroup.activeSelf);
+    }
+
+    [Fact]
+    public void The_shipped_fever_arrow_is_a_drawn_arrow_that_scrolls_up_while_fever_is_ready()
+    {
+        UseRepositoryContent();
+        Bootstrap.LoadStageScene(1);
+        host.Run(3);
+        var arrow = Object.FindObjectOfType<BalloonHandleSlider>()!.feverSwipeArrow!;
+        Assert.False(arrow.gameObject.activeSelf);
+
+        Object.FindObjectOfType<HotairBalloon>()!.IncreaseFeverGauge(50f);
+        host.Run(2);
+        Assert.True(arrow.gameObject.activeSelf);
+        var texels = arrow.texture!.GetPixels32();
+        Assert.Contains(texels, p => p.a == 255); // a shape with clear ground around it, not a plain box
+        Assert.Contains(texels, p => p.a == 0);
+        var before = arrow.uvRect;
+        host.Run(10);
+        Assert.Equal(before.y - 10 * host.frameTime, arrow.uvRect.y, 4);
+        Assert.Equal(before.height, arrow.uvRect.height);
     }
 }

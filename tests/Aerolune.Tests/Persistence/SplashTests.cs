@@ -45,6 +45,8 @@ public class SplashTests : SaveTest
         Assert.True(PopupOpen);
         Assert.Equal(Aerolune.Data.LocalizedTextUtil.Localized(SaveLoadManager.CriticalErrorMessageRef), Aerolune.UI.ConfirmPopup.instance!.message!.text);
         Assert.False(BalloonSpawner.instance!.loadedAtLeastOnce);
+        // Nothing is loading while the popup waits for the player: the wait ring is gone.
+        Assert.DoesNotContain(Object.FindObjectsOfType<Aerolune.UI.PleaseWaitAnimatedImage>(), ring => ring.name == "Please Wait");
 
         // A recovery writes the restored file as the next slot and loads the splash again.
         File.WriteAllBytes(SaveLoadManager.SaveFileName, ValidSave());

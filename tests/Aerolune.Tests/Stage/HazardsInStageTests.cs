@@ -49,13 +49,10 @@ public sealed class HazardsInStageTests : HazardTest
         var balloon = StartClimbing();
         var block = Spawn("Obstacles/Yellow Block (Oil Inside)", new Vector3(0f, balloon.Y + 6f, 0f)).GetComponent<YellowBlock>()!;
         var blockY = block.transform.position.Y;
-        // A held balloon knocked back returns in about half a second, right at the template's interval;
-        // a shorter one makes every return count (the interval itself is tested with a placed body).
-        block.lastHitMinInterval = 0.2f;
         var label = block.hpText!;
         var shown = new List<string> { label.text };
         var lowestAfterHit = float.MaxValue;
-        for (var frames = 0; frames < 300 && block; frames++)
+        for (var frames = 0; frames < 400 && block; frames++)
         {
             host.Step();
             if (label && label.text != shown[^1])

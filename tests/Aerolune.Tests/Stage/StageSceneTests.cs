@@ -41,6 +41,54 @@ public sealed class StageSceneTests : GameTest
     }
 
     [Fact]
+    public void The_settings_button_leaves_with_the_first_touch_and_a_popup_opened_before_it_holds_the_flight()
+    {
+        UseRepositoryContent();
+        Aerolune.UI.PersistentUi.Create();
+        host.LoadScene("Bootstrap");
+        host.Run(3);
+        var button = GameObject.Find("Canvas/Settings Button")!;
+        Assert.True(button.activeInHierarchy);
+
+        input.snapshot.pointerPosition = new Vector2(360f, 640f) * Canvas.GetRootCanvasesInDrawOrder()[0].scaleFactor;
+        input.snapshot.pointerButtons[0] = true;
+        host.Run(2);
+        Assert.False(button.activeInHierarchy);
+
+        var balloon = Object.FindObjectOfType<HotairBalloon>()!;
+        RunSeconds(2f); // the title has faded, the clock runs
+        var clock = balloon.StageElapsedTime;
+        var y = balloon.Y;
+        Aerolune.UI.ConfirmPopup.instance!.Open("?");
+        RunSeconds(2f);
+        Assert.InRange(balloon.StageElapsedTime, clock, clock + 0.05f); // at most the frame in which it opened
+        Assert.InRange(balloon.Y, y - 0.3f, y + 0.3f);
+        Aerolune.UI.ConfirmPopup.instance.Close();
+        RunSeconds(1f);
+        Assert.True(balloon.StageElapsedTime > clock + 0.9f);
+        Assert.True(balloon.Y > y + 3f);
+    }
+
+    [Fact]
+    public void The_continue_popup_shows_only_what_means_something_to_a_player()
+    {
+        UseRepositoryContent();
+        host.LoadScene("Bootstrap");
+        host.Run(3);
+        Object.FindObjectOfType<HotairBalloon>()!.DieImmediately();
+        host.Run(2);
+
+        var popup = Object.FindObjectOfType<ContinuePopup>()!;
+        Assert.True(popup.IsOpen);
+        Assert.False(popup.waitTimeSlider!.gameObject.activeInHierarchy); // no waiting time: it would always be empty
+        Assert.False(popup.waitRemainTime!.gameObject.activeInHierarchy);
+        Assert.True(popup.stageProgressSlider!.gameObject.activeInHierarchy);
+        Assert.True(popup.stageName!.gameObject.activeInHierarchy);
+        Assert.True(GameObject.Find("Continue Popup/Continue Button")!.activeInHierarchy);
+        Assert.True(popup.noThanksCanvasGroup!.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void A_stage_with_no_template_spawns_stage_one_instead_of_an_empty_scene()
     {
         UseRepositoryContent();

@@ -63,10 +63,11 @@ public sealed class StageSelectionTests : GameTest
     }
 
     [Fact]
-    public void The_list_is_headed_by_the_scene_name()
+    public void The_list_is_headed_by_its_title_in_the_display_language()
     {
         OpenList();
-        Assert.Equal("Stage Selection", Object.FindObjectOfType<StageName>()!.Text);
+        var header = Object.FindObjectsOfType<Aerolune.Data.StaticLocalizedText>().Single(l => l.name == "Stage Name");
+        Assert.Equal("Stage Selection", header.text!.text);
     }
 
     [Fact]
@@ -100,16 +101,53 @@ public sealed class StageSelectionTests : GameTest
         Assert.True(TitlePictureShows);
     }
 
+    [Theory]
+    [InlineData("Finish Group")]
+    [InlineData("Game Over Group")]
+    public void The_stage_scene_s_end_groups_offer_the_stage_list(string group)
+    {
+        host.LoadScene("Bootstrap");
+        host.Run(4);
+        var canvas = GameObject.Find(group)!.GetComponent<Canvas>()!;
+        canvas.enabled = true; // shown as a finish or a failure would
+        host.Step();
+        var choice = GameObject.Find(group + "/Stage Select Button")!;
+        Assert.Equal("PICK ANOTHER STAGE", choice.GetComponentInChildren<Text>()!.text);
+
+        Tap((RectTransform)choice.transform);
+        host.Run(3);
+
+        Assert.Equal(StartGameButton.StageSelectionSceneName, SceneManager.GetActiveScene().name);
+        Assert.Equal(40, Object.FindObjectsOfType<StageButton>().Length);
+    }
+
     [Fact]
-    public void Returning_to_stage_one_forgets_the_progress_so_the_next_launch_opens_stage_one_too()
+    public void Returning_to_stage_one_asks_first_and_only_yes_forgets_the_progress_so_the_next_launch_opens_stage_one_too()
     {
         Bootstrap.LastPlayedStageNumber = 9;
         StageCommon.awaken = true;
         OpenList();
+        var returnButton = (RectTransform)GameObject.Find("Canvas/Return To Stage 1 Button")!.transform;
+        var popup = ConfirmPopup.instance!;
 
-        Tap((RectTransform)GameObject.Find("Canvas/Return To Stage 1 Button")!.transform);
+        Tap(returnButton);
+        host.Run(2);
+        Assert.True(popup.IsOpen);
+        Assert.Equal("Start again from stage 1?\nThe stage you have reached so far will be forgotten.", popup.message!.text);
+        Assert.Equal("FROM STAGE 1", popup.title!.text);
+        Assert.Equal(9, Bootstrap.LastPlayedStageNumber);
+        Tap((RectTransform)popup.button2!.transform); // no
+        host.Run(2);
+        Assert.False(popup.IsOpen);
+        Assert.Equal(StartGameButton.StageSelectionSceneName, SceneManager.GetActiveScene().name);
+        Assert.Equal(9, Bootstrap.LastPlayedStageNumber);
+
+        Tap(returnButton);
+        host.Run(2);
+        Tap((RectTransform)popup.button1!.transform); // yes
         host.Run(5);
 
+        Assert.False(popup.IsOpen);
         Assert.Equal("Stage 01", Bootstrap.CurrentStageName);
         Assert.True(TitlePictureShows);
         Assert.Equal(1, Bootstrap.LastPlayedStageNumber);
@@ -119,8 +157,17 @@ public sealed class StageSelectionTests : GameTest
     }
 
     [Fact]
+    public void The_test_button_is_a_development_control_hidden_without_the_switch()
+    {
+        OpenList();
+        Assert.Null(Object.FindObjectOfType<TestStageButton>());
+        Assert.True(GameObject.Find("Canvas/Return To Stage 1 Button")!.activeInHierarchy);
+    }
+
+    [Fact]
     public void The_test_button_opens_its_scene_and_is_labelled_with_it()
     {
+        TestStageButton.shownForDevelopment = true;
         Bootstrap.LastPlayedStageNumber = 1;
         OpenList();
         var button = Object.FindObjectOfType<TestStageButton>()!;

@@ -26,15 +26,18 @@ public sealed class TitleAndTutorialTests : GameTest
     }
 
     [Fact]
-    public void The_first_touch_fades_the_overlay_out_within_about_a_second()
+    public void The_first_touch_fades_the_shipped_overlay_out_within_about_a_second()
     {
-        var overlay = new GameObject("Overlay", typeof(RectTransform)).AddComponent<Image>();
-        var group = new GameObject("Title Group");
-        var common = new GameObject("Stage Common").AddComponent<StageCommon>();
-        common.titleGroup = group;
-        common.image = overlay;
+        UseRepositoryContent();
+        host.LoadScene("Bootstrap");
+        host.Run(3);
+        var common = Object.FindObjectOfType<StageCommon>()!;
+        Assert.Equal(1f, common.image!.color.a);
+
+        input.snapshot.pointerPosition = new Vector2(360f, 640f) * Canvas.GetRootCanvasesInDrawOrder()[0].scaleFactor;
+        input.snapshot.pointerButtons[0] = true;
         host.Step();
-        common.DeactivateTitleGroup();
+        input.snapshot.pointerButtons[0] = false;
         RunSeconds(0.9f);
         Assert.True(common.IsTitleVisible);
         RunSeconds(0.2f);

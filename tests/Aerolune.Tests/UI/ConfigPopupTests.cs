@@ -99,6 +99,15 @@ public sealed class ConfigPopupTests : PopupTest
     }
 
     [Fact]
+    public void AFreshGameShowsTheZeroIdOfTheShippedAccountHolder()
+    {
+        Object.Instantiate(Resources.LoadOrThrow("Persistence/Game Services"));
+
+        Assert.NotNull(BalloonSpawner.instance);
+        Assert.Equal("ID: 000-000-000", Config.GetUserId());
+    }
+
+    [Fact]
     public void WithoutAnAccountHolderTheIdsReadAsZero()
     {
         Assert.Equal("ID: 000-000-000", Config.GetUserId());

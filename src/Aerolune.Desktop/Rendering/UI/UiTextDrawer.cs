@@ -41,6 +41,34 @@ internal sealed class UiTextDrawer
     /// <summary>Draws the label; returns the right end of its last line in viewport pixels (where a caret goes).</summary>
     public Vector2 Draw(Text label, Color drawColor, string? overrideText = null)
     {
+        var (cached, box) = Prepare(label, drawColor, overrideText);
+        var (left, top, width, boxHeight) = box;
+        var scale = label.canvas?.scaleFactor ?? 1f;
+        var (ax, ay) = Align(label.alignment);
+        var y = top + (boxHeight - cached.lineHeights.Sum()) * ay;
+        var shadow = label.GetComponent<Shadow>();
+        if (shadow is not null && shadow.isActiveAndEnabled)
+            DrawLines(label, cached, y, box, ax, new Vector2(shadow.effectDistance.X, -shadow.effectDistance.Y) * scale, shadow);
+        return DrawLines(label, cached, y, box, ax, Vector2.Zero, null) ?? new Vector2(left, height - top);
+    }
+
+    /// <summary>
+    /// Whether drawing the label would show all of its text: every line within its width less
+    /// <paramref name="margin"/> pixels on each side, and every line inside its height (unless it may overflow).
+    /// </summary>
+    public bool ShowsWholeText(Text label, float margin = 0f)
+    {
+        var (cached, box) = Prepare(label, label.color, null);
+        var room = box.width - 2f * margin;
+        if (cached.lineWidths.Any(w => w > room + 0.5f))
+            return false;
+        return label.verticalOverflow == VerticalWrapMode.Overflow || cached.lineHeights.Length <= 1
+            || cached.lineHeights.Sum() <= box.height + 0.5f;
+    }
+
+    /// <summary>The label's layout for its box, from last frame when nothing it depends on changed.</summary>
+    private (CachedLayout layout, (float left, float top, float width, float height) box) Prepare(Text label, Color drawColor, string? overrideText)
+    {
         label.rectTransform.GetWorldCorners(corners);
         var left = corners[0].X;
         var top = height - corners[1].Y;
@@ -59,13 +87,7 @@ internal sealed class UiTextDrawer
             cached.key = key;
             cached.glyphCount = fonts.glyphCount;
         }
-        var (ax, ay) = Align(label.alignment);
-        var y = top + (boxHeight - cached.lineHeights.Sum()) * ay;
-        var box = (left, top, width, boxHeight);
-        var shadow = label.GetComponent<Shadow>();
-        if (shadow is not null && shadow.isActiveAndEnabled)
-            DrawLines(label, cached, y, box, ax, new Vector2(shadow.effectDistance.X, -shadow.effectDistance.Y) * scale, shadow);
-        return DrawLines(label, cached, y, box, ax, Vector2.Zero, null) ?? new Vector2(left, height - top);
+        return (cached, (left, top, width, boxHeight));
     }
 
     /// <summary>Every line of the laid-out label in its own colours, or moved by <paramref name="offset"/> in the shadow's colour.</summary>
@@ -107,7 +129,7 @@ internal sealed class UiTextDrawer
         {
             size = label.resizeTextMaxSize * scale;
             laidOut = Layout(label, lines, size, scale, width, alpha);
-            while (size > label.resizeTextMinSize * scale && !Fits(laidOut, label, width, boxHeight))
+            while (size > label.resizeTextMinSize * scale && !Fits(laidOut, label, size, width, boxHeight))
             {
                 size = MathF.Max(label.resizeTextMinSize * scale, size - 2f * scale);
                 laidOut = Layout(label, lines, size, scale, width, alpha);
@@ -115,21 +137,25 @@ internal sealed class UiTextDrawer
         }
         into.lines = laidOut;
         into.size = size;
-        into.lineHeights = laidOut.Select(l => (l.Count == 0 ? size : l.Max(static p => p.size)) * label.lineSpacing).ToArray();
+        into.lineHeights = laidOut.Select(l => LineHeight(l, size, label)).ToArray();
         into.lineWidths = laidOut.Select(static l => l.Sum(static p => p.width)).ToArray();
     }
 
-    private static bool Fits(List<List<Piece>> lines, Text label, float width, float boxHeight)
+    private static bool Fits(List<List<Piece>> lines, Text label, float size, float width, float boxHeight)
     {
         var total = 0f;
         foreach (var line in lines)
         {
             if (line.Sum(static p => p.width) > width + 0.5f)
                 return false;
-            total += (line.Count == 0 ? 0f : line.Max(static p => p.size)) * label.lineSpacing;
+            total += LineHeight(line, size, label);
         }
         return total <= boxHeight + 0.5f;
     }
+
+    /// <summary>A line's height as drawn; an empty line (a blank line between paragraphs) takes a full line of the label's size.</summary>
+    private static float LineHeight(List<Piece> line, float size, Text label)
+        => (line.Count == 0 ? size : line.Max(static p => p.size)) * label.lineSpacing;
 
     private List<List<Piece>> Layout(Text label, IReadOnlyList<RichTextLine> lines, float size, float scale, float width, float alpha)
     {

@@ -5,10 +5,12 @@ namespace Aerolune.Stage.Autoplay;
 /// <summary>Flies one stage from its start with the <see cref="Autopilot"/> on the headless host.</summary>
 public static class AutoplayRun
 {
+    /// <summary>Flies on <paramref name="host"/> when given (its frame time then counts), else on a new host of <paramref name="frameTime"/>.</summary>
     /// <exception cref="SceneLoadException">The stage's template is missing or broken.</exception>
-    public static AutoplayResult Fly(int stageNumber, float frameTime = 1f / 60f, float timeLimitSeconds = 600f)
+    public static AutoplayResult Fly(int stageNumber, float frameTime = 1f / 60f, float timeLimitSeconds = 600f, HeadlessHost? host = null)
     {
-        var host = new HeadlessHost(frameTime);
+        host ??= new HeadlessHost(frameTime);
+        frameTime = host.frameTime;
         HotairBalloon.InitialPositionY = 0f;
         Bootstrap.LoadStageScene(stageNumber);
         // A stage without a template cannot be flown: say so rather than fly the empty scene.
