@@ -53,27 +53,27 @@ try
     switch (args[0])
     {
         case "load":
-        {
-            var clients = Number("--clients", 64, 512);
-            var seconds = Number("--seconds", 60, 600);
-            var compare = Number("--compare-seconds", 10, 120);
-            await using var services = await ServicesProcess.StartAsync(cluster?.ConnectionString);
-            if (!IPAddress.IsLoopback((await Dns.GetHostAddressesAsync(new Uri(services.Root).Host))[0]))
-                throw new InvalidOperationException("The load tool talks to loopback only.");
-            var run = new LoadRun(services.Root, clients, TimeSpan.FromSeconds(seconds), TimeSpan.FromSeconds(compare), "1.0.0", Console.Out);
-            await run.PrepareAsync(services.OperatorKey, File.ReadAllBytes(SheetPath()));
-            Console.WriteLine($"Load: {clients} clients x {seconds} s against {services.Root} ({store})...");
-            var report = await run.RunAsync();
-            Console.Write(report.ToText(store));
-            return report.ErrorCount == 0 && report.documentsLost == 0 ? 0 : 1;
-        }
+            {
+                var clients = Number("--clients", 64, 512);
+                var seconds = Number("--seconds", 60, 600);
+                var compare = Number("--compare-seconds", 10, 120);
+                await using var services = await ServicesProcess.StartAsync(cluster?.ConnectionString);
+                if (!IPAddress.IsLoopback((await Dns.GetHostAddressesAsync(new Uri(services.Root).Host))[0]))
+                    throw new InvalidOperationException("The load tool talks to loopback only.");
+                var run = new LoadRun(services.Root, clients, TimeSpan.FromSeconds(seconds), TimeSpan.FromSeconds(compare), "1.0.0", Console.Out);
+                await run.PrepareAsync(services.OperatorKey, File.ReadAllBytes(SheetPath()));
+                Console.WriteLine($"Load: {clients} clients x {seconds} s against {services.Root} ({store})...");
+                var report = await run.RunAsync();
+                Console.Write(report.ToText(store));
+                return report.ErrorCount == 0 && report.documentsLost == 0 ? 0 : 1;
+            }
         case "durability":
-        {
-            var run = new DurabilityRun(cluster?.ConnectionString, Number("--writers", 16, 256), Number("--kills", 50, 1000), Number("--seed", 1, int.MaxValue), Console.Out);
-            var report = await run.RunAsync();
-            Console.WriteLine(report.ToText(store));
-            return report.lost.Count == 0 ? 0 : 1;
-        }
+            {
+                var run = new DurabilityRun(cluster?.ConnectionString, Number("--writers", 16, 256), Number("--kills", 50, 1000), Number("--seed", 1, int.MaxValue), Console.Out);
+                var report = await run.RunAsync();
+                Console.WriteLine(report.ToText(store));
+                return report.lost.Count == 0 ? 0 : 1;
+            }
         default:
             throw new FormatException($"Unknown command '{args[0]}'. Try --help.");
     }

@@ -38,7 +38,7 @@ public sealed class SqliteServiceStore : IServiceStore
 
     public async Task MigrateAsync(CancellationToken cancel)
     {
-        await using var connection = await OpenAsync(cancel);
+        await using var connection = await OpenAsync(cancel, forWriting: true);
         await ExecuteAsync(connection, "PRAGMA journal_mode=WAL;", cancel);
         await ExecuteAsync(connection, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);", cancel);
         var version = await ScalarAsync(connection, "SELECT COALESCE(MAX(version), 0) FROM schema_version;", cancel);
@@ -202,11 +202,13 @@ public sealed class SqliteServiceStore : IServiceStore
         SqliteConnection.ClearAllPools();
     }
 
-    private async Task<SqliteConnection> OpenAsync(CancellationToken cancel)
+    /// <summary>A pooled connection; one that writes syncs every commit to the disk.</summary>
+    private async Task<SqliteConnection> OpenAsync(CancellationToken cancel, bool forWriting = false)
     {
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(cancel);
-        await ExecuteAsync(connection, "PRAGMA synchronous=FULL;", cancel);
+        if (forWriting)
+            await ExecuteAsync(connection, "PRAGMA synchronous=FULL;", cancel);
         return connection;
     }
 
@@ -238,7 +240,7 @@ public sealed class SqliteServiceStore : IServiceStore
                 batch.Add(job);
             try
             {
-                connection ??= await OpenAsync(CancellationToken.None);
+                connection ??= await OpenAsync(CancellationToken.None, forWriting: true);
                 await using (var transaction = (SqliteTransaction)await connection.BeginTransactionAsync())
                 {
                     foreach (var job in batch)
