@@ -25,6 +25,19 @@ internal sealed class ServicesProcess : IAsyncDisposable
         Postgres = postgres;
         ReadsPerMinute = readsPerMinute;
         this.extraArguments = extraArguments;
+        // A test run that ends early (a failed start, a crash) must not leave servers behind.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => KillQuietly();
+    }
+
+    private void KillQuietly()
+    {
+        try
+        {
+            Kill();
+        }
+        catch (InvalidOperationException)
+        {
+        }
     }
 
     /// <summary>The services root, such as http://127.0.0.1:41234.</summary>
