@@ -58,7 +58,7 @@ internal sealed class PostgresCluster : IAsyncDisposable
         var settings = $"port = {port}\nunix_socket_directories = '{directory}'\nlisten_addresses = '127.0.0.1'\nmax_connections = 300\n";
         await File.AppendAllTextAsync(Path.Combine(data, "postgresql.conf"), settings);
         await RunPostgresAsync(asRoot, Path.Combine(binaries, "pg_ctl"), ["-D", data, "-w", "-t", "60", "-l", Path.Combine(directory, "server.log"), "start"]);
-        return new PostgresCluster($"Host=127.0.0.1;Port={port};Username=aerolune;Database=postgres;Maximum Pool Size=50", directory, binaries);
+        return new PostgresCluster($"Host=127.0.0.1;Port={port};Username=aerolune;Database=postgres;Maximum Pool Size=100", directory, binaries);
     }
 
     /// <summary>Stops a cluster of its own at once, as a crash of the database server would.</summary>

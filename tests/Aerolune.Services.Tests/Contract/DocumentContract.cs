@@ -166,13 +166,15 @@ public abstract class DocumentContract(StoreFixture fixture) : ContractCases(fix
         "save/" + new string('a', 1501),
         "save/a/b/c",
         "sa%2Fve/x",
+        "",
+        "/",
     };
 
     [SkippableTheory]
     [MemberData(nameof(BadIds))]
     public async Task APathTrickInAnIdIsInvalid(string path)
     {
-        var target = new Uri(Services.DocumentBase).AbsolutePath + "/" + path;
+        var target = new Uri(Services.DocumentBase).AbsolutePath + (path.Length == 0 ? "" : "/" + path);
 
         var get = await RawHttp.SendAsync(Services.Root, $"GET {target} HTTP/1.1\nHost: localhost\nConnection: close\n");
         var body = Encoding.UTF8.GetBytes("""{"fields":{}}""");

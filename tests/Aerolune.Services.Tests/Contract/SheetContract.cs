@@ -87,6 +87,8 @@ public abstract class SheetContract(StoreFixture fixture) : ContractCases(fixtur
     }
 
     [SkippableTheory]
+    [InlineData("", 400)]
+    [InlineData("/", 400)]
     [InlineData("/1.0.0", 400)]
     [InlineData("/1.0.0/a/Balloon.bytes", 400)]
     [InlineData("/1.0.0/Balloon%2Fbytes", 400)]
