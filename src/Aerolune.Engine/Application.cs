@@ -40,10 +40,16 @@ public static class Application
 
     public static string productName => "Aerolune";
 
-    public static RuntimePlatform platform =>
-        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+    private static RuntimePlatform? platformOverride;
+
+    /// <summary>The running platform: the desktop's operating system, unless a simulated device was chosen.</summary>
+    public static RuntimePlatform platform => platformOverride ??
+        (OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
         : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
-        : RuntimePlatform.LinuxPlayer;
+        : RuntimePlatform.LinuxPlayer);
+
+    /// <summary>Runs the game as on <paramref name="simulated"/> (the desktop's simulated devices); null is the desktop again.</summary>
+    public static void SetPlatformOverride(RuntimePlatform? simulated) => platformOverride = simulated;
 
     /// <summary>The development flag: AEROLUNE_DEVELOPMENT=1 or <see cref="SetDevelopmentMode"/>.</summary>
     public static bool isEditor => developmentOverride ?? Environment.GetEnvironmentVariable(DevelopmentVariable) == "1";
@@ -124,6 +130,7 @@ public static class Application
     {
         developmentOverride = null;
         languageOverride = null;
+        platformOverride = null;
     }
 
     private static string ReadVersion()

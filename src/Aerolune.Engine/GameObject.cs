@@ -274,5 +274,34 @@ public sealed class GameObject : Object
             Debug.LogError($"SendMessage {methodName} has no receiver on {name}!");
     }
 
+    /// <summary>
+    /// Calls every method named <paramref name="methodName"/> that takes one parameter of the value's
+    /// type on the components of this object; logs an error when no component has one.
+    /// </summary>
+    public void SendMessage(string methodName, object value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        var answered = false;
+        foreach (var c in components.ToArray())
+        {
+            if (c.isDestroyed)
+                continue;
+            var method = MessageMethods.Find(c.GetType(), methodName, value.GetType());
+            if (method is null)
+                continue;
+            answered = true;
+            try
+            {
+                method.Invoke(c, [value]);
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+            {
+                Debug.LogException(e.InnerException);
+            }
+        }
+        if (!answered)
+            Debug.LogError($"SendMessage {methodName} has no receiver on {name}!");
+    }
+
     public bool CompareTag(string value) => tag == value;
 }

@@ -3,6 +3,9 @@ namespace Aerolune.Platform;
 /// <summary>The game service's social side: the local user, its screens, scores and achievement progress.</summary>
 public interface ISocialPlatform
 {
+    /// <summary>Signs the local user in; the callback gets the outcome and a reason text, once.</summary>
+    void Authenticate(Action<bool, string> callback);
+
     bool IsAuthenticated { get; }
 
     string UserName { get; }

@@ -3,6 +3,8 @@ namespace Aerolune.Platform;
 /// <summary>A platform without a game service: nobody is signed in, and every report fails.</summary>
 public sealed class OfflineSocialPlatform : ISocialPlatform
 {
+    public void Authenticate(Action<bool, string> callback) => callback?.Invoke(false, "There is no game service on this platform");
+
     public bool IsAuthenticated => false;
 
     public string UserName => "";

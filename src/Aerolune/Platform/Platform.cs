@@ -15,13 +15,16 @@ public static partial class Platform
 
     /// <summary>
     /// The implementations by running platform. The desktop players are known and get the editor
-    /// implementation; the mobile builds add theirs here.
+    /// implementation; the phones get theirs over the device that their build (or the desktop's
+    /// simulated device) put in <c>AndroidDevice.Current</c> or <c>IosDevice.Current</c>.
     /// </summary>
     internal static readonly Dictionary<RuntimePlatform, Func<IPlatformBase>> implementations = new()
     {
         [RuntimePlatform.LinuxPlayer] = static () => new PlatformEditor(),
         [RuntimePlatform.WindowsPlayer] = static () => new PlatformEditor(),
         [RuntimePlatform.OSXPlayer] = static () => new PlatformEditor(),
+        [RuntimePlatform.Android] = static () => new Android.PlatformAndroid(),
+        [RuntimePlatform.IPhonePlayer] = static () => new Ios.PlatformIos(),
     };
 
     public static IPlatformBase instance => platform ??= Create(Application.platform, Application.isEditor);

@@ -12,17 +12,19 @@ public class PlatformSelectionTests : DataTest
     public PlatformSelectionTests() => PlatformEntry.ResetProcessState();
 
     [Theory]
-    [InlineData(RuntimePlatform.LinuxPlayer, false, false)]
-    [InlineData(RuntimePlatform.WindowsPlayer, false, false)]
-    [InlineData(RuntimePlatform.OSXPlayer, false, false)]
-    [InlineData(RuntimePlatform.Android, true, false)]
-    [InlineData(RuntimePlatform.IPhonePlayer, true, false)]
-    [InlineData(RuntimePlatform.IPhonePlayer, false, true)]
-    public void Desktops_and_the_editor_get_the_editor_platform_and_only_unknown_ones_are_an_error(RuntimePlatform running, bool inEditor, bool error)
+    [InlineData(RuntimePlatform.LinuxPlayer, false, typeof(PlatformEditor), false)]
+    [InlineData(RuntimePlatform.WindowsPlayer, false, typeof(PlatformEditor), false)]
+    [InlineData(RuntimePlatform.OSXPlayer, false, typeof(PlatformEditor), false)]
+    [InlineData(RuntimePlatform.Android, true, typeof(PlatformEditor), false)]
+    [InlineData(RuntimePlatform.IPhonePlayer, true, typeof(PlatformEditor), false)]
+    [InlineData(RuntimePlatform.Android, false, typeof(Aerolune.Platform.Android.PlatformAndroid), false)]
+    [InlineData(RuntimePlatform.IPhonePlayer, false, typeof(Aerolune.Platform.Ios.PlatformIos), false)]
+    [InlineData(RuntimePlatform.LinuxEditor, false, typeof(PlatformEditor), true)]
+    public void The_editor_wins_each_phone_gets_its_own_and_only_unknown_platforms_are_an_error(RuntimePlatform running, bool inEditor, Type expected, bool error)
     {
         var made = PlatformEntry.Create(running, inEditor);
 
-        Assert.IsType<PlatformEditor>(made);
+        Assert.IsType(expected, made);
         Assert.Equal(error ? 1 : 0, Log.Entries.Count(e => e.Level == LogType.Error && e.Message == $"Platform: Unknown/not supported platform detected: {running}"));
     }
 
