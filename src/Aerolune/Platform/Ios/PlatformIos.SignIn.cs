@@ -17,9 +17,11 @@ public sealed partial class PlatformIos
         ArgumentNullException.ThrowIfNull(onAuthResult);
         var main = SynchronizationContext.Current;
         var device = Device;
+        // The limit counts from this call, however late the worker starts.
+        var limit = Task.Delay(LoginTimeLimit, device.Time);
         var timer = Task.Run(async () =>
         {
-            await Task.Delay(LoginTimeLimit, device.Time).ConfigureAwait(false);
+            await limit.ConfigureAwait(false);
             return (false, TimeoutReason);
         });
         var signIn = Task.Run(() =>
