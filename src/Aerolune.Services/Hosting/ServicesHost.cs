@@ -1,5 +1,6 @@
 using Aerolune.Services.Access;
 using Aerolune.Services.Documents;
+using Aerolune.Services.Games;
 using Aerolune.Services.Logs;
 using Aerolune.Services.Reports;
 using Aerolune.Services.Sheets;
@@ -58,6 +59,7 @@ public static class ServicesHost
         SheetEndpoints.Map(app, services);
         ReportEndpoints.Map(app, services);
         LogIntakeEndpoints.Map(app, services);
+        GamesEndpoints.Map(app, services);
 
         await app.StartAsync();
         var root = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/');
@@ -73,6 +75,7 @@ public static class ServicesHost
         $"  sheet bucket     {root}{SheetEndpoints.Root}   (objects at /{{version}}/Balloon.bytes)",
         $"  report sink      {root}{ReportEndpoints.Root}   (reports at /saves/{{0}}.json)",
         $"  log intake       {root}{LogIntakeEndpoints.InputsRoot}/{{token}}",
+        $"  game services    {root}{GamesEndpoints.Root}   (the simulated phones' sign-in, saved games, leaderboards, achievements)",
         $"  health           {root}/health",
         $"  storage          {(store is SqliteServiceStore sqlite ? "SQLite " + sqlite.Path : "PostgreSQL")}",
         $"  operator key     {options.OperatorKeyPath}");
