@@ -17,6 +17,8 @@ public static class Program
         var dataDirectory = DataDirectory.Apply(options.dataDirectory);
         if (options.servicesRoot is { } servicesRoot)
             Aerolune.Diagnostics.ServiceAddresses.UseRoot(servicesRoot);
+        if (options.platform is { } phone)
+            Devices.SimulatedDevice.Install(phone, options.account);
         try
         {
             if (options.checkTexts)

@@ -44,6 +44,12 @@ internal sealed record CommandLineOptions
     /// <summary>Development switch: show the testing shortcuts, such as the stage list's scene button (--dev-tools).</summary>
     public bool devTools { get; init; }
 
+    /// <summary>A simulated phone to run as (--platform android|ios); null runs as the desktop.</summary>
+    public RuntimePlatform? platform { get; init; }
+
+    /// <summary>The simulated phone's local account on the game services (--account NAME).</summary>
+    public string account { get; init; } = Devices.SimulatedDevice.DefaultAccount;
+
     /// <summary>Start in full screen instead of the portrait window.</summary>
     public bool fullscreen { get; init; }
 

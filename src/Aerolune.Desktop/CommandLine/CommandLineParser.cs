@@ -32,6 +32,9 @@ internal static class CommandLineParser
           --check-texts       development: lay out every text of the data sheet in the
                               confirm popup and every popup button caption, print the ones
                               that would be cut, exit 0 when none is
+          --platform NAME     run as a simulated phone, android or ios, over the game
+                              services (start them first: dotnet run --project src/Aerolune.Services)
+          --account NAME      the simulated phone's local game-service account (default Player)
           --dev-tools         development: show the testing shortcuts (the stage list's
                               button into the launch scene)
 
@@ -100,6 +103,16 @@ internal static class CommandLineParser
                     if (!TryValue(args, ref i, out var sceneName))
                         return Error("--scene needs a scene name.");
                     options = options with { scene = sceneName };
+                    break;
+                case "--platform":
+                    if (!TryValue(args, ref i, out var platformName) || !Devices.SimulatedDevice.Platforms.TryGetValue(platformName, out var phone))
+                        return Error("--platform needs android or ios.");
+                    options = options with { platform = phone };
+                    break;
+                case "--account":
+                    if (!TryValue(args, ref i, out var account) || account.Trim() != account || account.Length > 40)
+                        return Error("--account needs a name of at most 40 characters.");
+                    options = options with { account = account };
                     break;
                 case "--dev-tools":
                     options = options with { devTools = true };

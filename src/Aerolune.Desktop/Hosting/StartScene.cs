@@ -15,6 +15,8 @@ internal static class StartScene
             DemoScene.Build(session, options.popup);
         else
         {
+            if (options.platform is not null)
+                Devices.SimulatedDevice.CreateSceneObjects();
             if (options.scene is { } scene)
                 LoadScene(scene);
             else if (options.stage is { } stage)

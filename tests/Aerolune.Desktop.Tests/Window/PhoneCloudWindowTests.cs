@@ -1,0 +1,157 @@
+using Aerolune.Testing;
+using Aerolune.UI;
+
+namespace Aerolune.Desktop.Tests.Window;
+
+/// <summary>
+/// Two simulated phones of one player over the real game services: the first signs in from the cloud
+/// save's question and saves, the second signs in from the cloud load's question and restarts on the
+/// first one's save. Every step is a click in the real window; the popups are captured on the way.
+/// </summary>
+public class PhoneCloudWindowTests : WindowTest
+{
+    public PhoneCloudWindowTests(DisplayFixture fixture)
+        : base(fixture, "phone")
+    {
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        EngineLoop.ResetEngine();
+    }
+
+    private sealed record Layout(Rect settings, Rect cloudSave, Rect cloudLoad, Rect okButton, Rect yesButton);
+
+    [SkippableTheory]
+    [InlineData("android")]
+    [InlineData("ios")]
+    public void A_save_signed_in_on_one_phone_loads_on_another(string phone)
+    {
+        var display = this.display;
+        var layout = Measure();
+        // Measuring ran frames on this thread; the services start off it, so nothing waits on a frame loop that no longer runs.
+        var services = Task.Run(() => ServicesProcess.StartAsync()).GetAwaiter().GetResult();
+        try
+        {
+            PlayBothPhones(display, layout, services, phone);
+        }
+        finally
+        {
+            Task.Run(() => services.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        }
+    }
+
+    private void PlayBothPhones(string display, Layout layout, ServicesProcess services, string phone)
+    {
+        string account = "Window " + phone;
+        var first = Directory.CreateDirectory(Path.Combine(temp.FullName, "first")).FullName;
+        var second = Directory.CreateDirectory(Path.Combine(temp.FullName, "second")).FullName;
+
+        var saved = Play(display, services.Root, phone, account, first, (click, capture) =>
+        {
+            click(layout.settings);
+            click(layout.cloudSave);
+            capture(); // the sign-in question
+            click(layout.yesButton);
+            capture(); // signed in, nothing in the cloud yet: saved without a question
+            click(layout.okButton);
+        });
+        Assert.True(File.ReadAllText(Path.Combine(first, "Player.log")).Contains("Saving '", StringComparison.Ordinal), "the first phone built no cloud payload");
+
+        var loaded = Play(display, services.Root, phone, account, second, (click, capture) =>
+        {
+            click(layout.settings);
+            click(layout.cloudLoad);
+            click(layout.yesButton); // sign in
+            capture(); // the load asks before replacing the local save
+            click(layout.yesButton);
+        });
+
+        var log = File.ReadAllText(Path.Combine(second, "Player.log"));
+        Assert.True(log.Contains("LoadCloudDataAndSave", StringComparison.Ordinal), "the cloud load did not finish:\n" + log);
+        var firstSave = File.ReadAllBytes(Path.Combine(first, FirstSlotAfterCloudSave(first)));
+        Assert.Equal(firstSave, File.ReadAllBytes(Path.Combine(second, "save.dat")));
+        KeepForReview(phone, saved.Concat(loaded).ToList());
+    }
+
+    /// <summary>Runs one phone, clicks through <paramref name="steps"/>, and returns its captures and final screenshot.</summary>
+    private List<string> Play(string display, string servicesRoot, string phone, string account, string dataDirectory, Action<Action<Rect>, Action> steps)
+    {
+        var shot = Path.Combine(dataDirectory, "final.png");
+        var screenshots = Path.Combine(dataDirectory, "Screenshots");
+        using var x = XInput.Open(display);
+        var game = Task.Run(() => GameProcess.Run(GameProcess.GameDirectory(), display, Timeout,
+            "--frames", "900", "--screenshot", shot, "--data-dir", dataDirectory, "--services", servicesRoot, "--platform", phone, "--account", account));
+        var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
+        Assert.True(window != 0, "the game's window did not appear");
+        Thread.Sleep(2500);
+        int captured = 0;
+        steps(r =>
+        {
+            x.Click(window, (int)r.center.X, 1280 - (int)r.center.Y);
+            Thread.Sleep(1000);
+        }, () =>
+        {
+            x.PressKey("F12");
+            captured++;
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (CountShots(screenshots) < captured && DateTime.UtcNow < until)
+                Thread.Sleep(100);
+        });
+        var result = game.Result;
+        Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
+        var shots = Directory.Exists(screenshots) ? Directory.GetFiles(screenshots, "*.png").Order(StringComparer.Ordinal).ToList() : [];
+        Assert.Equal(captured, shots.Count);
+        shots.Add(shot);
+        return shots;
+    }
+
+    // The cloud save saved locally first, to the next slot; that file is what went to the cloud.
+    private static string FirstSlotAfterCloudSave(string dataDirectory) =>
+        Directory.GetFiles(dataDirectory, "save*.dat").Select(Path.GetFileName).OrderByDescending(f => File.GetLastWriteTimeUtc(Path.Combine(dataDirectory, f!))).First()!;
+
+    /// <summary>Where the shipped stage screen and popups put the buttons, in viewport pixels (origin bottom left).</summary>
+    private static Layout Measure()
+    {
+        EngineLoop.ResetEngine();
+        Aerolune.Engine.Scenes.Content.SetRoot(Path.Combine(RepositoryRoot(), "content"));
+        var host = new HeadlessHost();
+        PersistentUi.Create();
+        host.LoadScene("Stage");
+        host.Run(2);
+        var settings = GameObject.Find("Canvas/Settings Button")!.GetComponent<RectTransform>()!.GetScreenRect();
+        ConfigPopup.instance!.Open();
+        host.Run(2);
+        var group = ConfigPopup.instance.transform.Find("Content/Platform Group/Cloud Row")!;
+        var cloudSave = ((RectTransform)group.Find("Cloud Save Button")!).GetScreenRect();
+        var cloudLoad = ((RectTransform)group.Find("Cloud Load Button")!).GetScreenRect();
+        var popup = ConfirmPopup.instance!;
+        popup.Open("one line");
+        host.Run(2);
+        var ok = popup.button1!.GetComponent<RectTransform>()!.GetScreenRect();
+        popup.OpenYesNoPopup("one line", popup.Close, popup.Close);
+        host.Run(2);
+        var yes = popup.button1!.GetComponent<RectTransform>()!.GetScreenRect();
+        EngineLoop.ResetEngine();
+        return new Layout(settings, cloudSave, cloudLoad, ok, yes);
+    }
+
+    private static int CountShots(string folder) => Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Length : 0;
+
+    /// <summary>Copies the screenshots beside the test assembly, where a developer looks at them after a run.</summary>
+    private static void KeepForReview(string phone, List<string> shots)
+    {
+        var review = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "phone-window", phone));
+        for (int i = 0; i < shots.Count; i++)
+            File.Copy(shots[i], Path.Combine(review.FullName, $"{i + 1}-{Path.GetFileName(Path.GetDirectoryName(shots[i]) ?? "")}-{Path.GetFileName(shots[i])}"), overwrite: true);
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Aerolune.slnx")))
+            dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("The repository root was not found.");
+    }
+}
