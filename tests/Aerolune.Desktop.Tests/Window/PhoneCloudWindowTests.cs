@@ -85,7 +85,8 @@ public class PhoneCloudWindowTests : WindowTest
             "--frames", "900", "--screenshot", shot, "--data-dir", dataDirectory, "--services", servicesRoot, "--platform", phone, "--account", account));
         var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
         Assert.True(window != 0, "the game's window did not appear");
-        Thread.Sleep(2500);
+        WaitForLog(dataDirectory, "PrefabPathToLoad set to Levels/Stage");
+        Thread.Sleep(1500);
         int captured = 0;
         steps(r =>
         {
@@ -105,6 +106,26 @@ public class PhoneCloudWindowTests : WindowTest
         Assert.Equal(captured, shots.Count);
         shots.Add(shot);
         return shots;
+    }
+
+    /// <summary>Waits until the game's log has the line, so the first click finds the stage on screen even on a busy machine.</summary>
+    private static void WaitForLog(string dataDirectory, string text)
+    {
+        var log = Path.Combine(dataDirectory, "Player.log");
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < until)
+        {
+            if (File.Exists(log) && ReadShared(log).Contains(text, StringComparison.Ordinal))
+                return;
+            Thread.Sleep(200);
+        }
+        Assert.Fail($"The game never logged '{text}'.");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
     }
 
     // The cloud save saved locally first, to the next slot; that file is what went to the cloud.
@@ -142,9 +163,13 @@ public class PhoneCloudWindowTests : WindowTest
     /// <summary>Copies the screenshots beside the test assembly, where a developer looks at them after a run.</summary>
     private static void KeepForReview(string phone, List<string> shots)
     {
-        var review = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "phone-window", phone));
-        for (int i = 0; i < shots.Count; i++)
-            File.Copy(shots[i], Path.Combine(review.FullName, $"{i + 1}-{Path.GetFileName(Path.GetDirectoryName(shots[i]) ?? "")}-{Path.GetFileName(shots[i])}"), overwrite: true);
+        var folder = Path.Combine(AppContext.BaseDirectory, "phone-window", phone);
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, true);
+        var review = Directory.CreateDirectory(folder);
+        string[] names = ["1-sign-in-question.png", "2-first-phone-saved.png", "3-first-phone-end.png", "4-second-phone-load-question.png", "5-second-phone-restarted.png"];
+        for (int i = 0; i < shots.Count && i < names.Length; i++)
+            File.Copy(shots[i], Path.Combine(review.FullName, names[i]), overwrite: true);
     }
 
     private static string RepositoryRoot()
