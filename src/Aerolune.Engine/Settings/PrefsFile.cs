@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Aerolune.Engine.Serialization;
 
 namespace Aerolune.Engine.Settings;
 
@@ -93,6 +94,7 @@ internal static class PrefsFile
 
     private static Dictionary<string, PrefsValue> Parse(byte[] bytes)
     {
+        JsonTextCheck.Validate(bytes, default);
         using var document = JsonDocument.Parse(bytes);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException("the settings are not a JSON object");

@@ -80,6 +80,9 @@ public sealed class PlayerPrefsTests : EngineTest
         { "unknown type", Encoding.UTF8.GetBytes("{\"LAST_PLAYED_STAGE_NUMBER\":{\"long\":12}}") },
         { "top-level array", Encoding.UTF8.GetBytes("[1,2,3]") },
         { "empty file", [] },
+        { "invalid UTF-8 in a string", [.. "{\"errorDeviceId\":{\"string\":\"ab"u8, 0xFF, .. "cd\"}}"u8] },
+        { "lone surrogate in a string", Encoding.UTF8.GetBytes("{\"errorDeviceId\":{\"string\":\"\\ud800\"}}") },
+        { "lone surrogate in a key", Encoding.UTF8.GetBytes("{\"\\udfff\":{\"int\":1}}") },
     };
 
     [Theory]
