@@ -1,5 +1,6 @@
 using System.IO.IsolatedStorage;
 using Aerolune.Diagnostics;
+using Aerolune.Engine.Storage;
 using Aerolune.Persistence.Nrbf;
 
 namespace Aerolune.Persistence;
@@ -82,7 +83,10 @@ public static partial class SaveLoadManager
             "[CRITICAL ERROR] Latest version {0} not match save file latest version field {1}!!!", LatestVersion, version));
     }
 
-    /// <summary>Reads the current slot; null when the stream's root is some other object.</summary>
+    /// <summary>Far above any real save (about a kilobyte); a longer slot is damage and is not read into memory.</summary>
+    public const int MaxSaveFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>Reads the current slot (a regular file only: a FIFO, device or directory is unreadable); null when the stream's root is some other object.</summary>
     public static BalloonSaveData2? LoadBalloonSaveData2()
     {
         string path = LoadFileName;
@@ -90,7 +94,7 @@ public static partial class SaveLoadManager
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, MaxSaveFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or IsolatedStorageException)
         {

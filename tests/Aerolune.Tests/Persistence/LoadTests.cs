@@ -1,5 +1,6 @@
 using Aerolune.Diagnostics;
 using Aerolune.Persistence;
+using Aerolune.Testing;
 using Aerolune.Tests.Persistence.Support;
 
 namespace Aerolune.Tests.Persistence;
@@ -34,6 +35,26 @@ public class LoadTests : SaveTest
         // The next save overwrites the unreadable newer file.
         SaveLoadManager.Save(spawner, null, null, null, SaveLoadManager.SaveReason.Quit);
         Assert.Equal(ValidSave(), File.ReadAllBytes(SlotPath(2)));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("huge")]
+    public async Task ASlotThatIsNoPlainSaveFileRollsBackWithoutWaitingOrFillingMemory(string kind)
+    {
+        File.WriteAllBytes(SlotPath(1), ValidSave());
+        SpecialFiles.Make(kind, SlotPath(2), SaveLoadManager.MaxSaveFileBytes);
+        SetSlot(2);
+        var (spawner, _) = StartServices();
+        PopupProbe.Create();
+
+        // A FIFO would wait for a writer for ever: the guard turns a hang into a failure.
+        await Task.Run(() => SaveLoadManager.Load(spawner)).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.True(spawner.loadedAtLeastOnce);
+        Assert.Equal(1, StoredSlot());
+        Assert.True(Logged(LogType.Error, "Save data rolled back 1 time(s)...!!!"), kind);
     }
 
     [Fact]
