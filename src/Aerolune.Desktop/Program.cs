@@ -15,13 +15,19 @@ public static class Program
         }
         var options = parsed.options!;
         var dataDirectory = DataDirectory.Apply(options.dataDirectory);
+        using var claimed = DataDirectory.Claim(dataDirectory, out var refusal);
+        if (claimed is null)
+        {
+            Console.Error.WriteLine(refusal);
+            return 1;
+        }
         try
         {
             if (options.headless)
                 return HeadlessRun.Run(options);
             return new WindowHost(options, dataDirectory).Run(session => StartScene.Build(options, session));
         }
-        catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+        catch (Exception e) when (e is FileNotFoundException or InvalidDataException or SceneLoadException)
         {
             Console.Error.WriteLine($"Aerolune cannot start: {e.Message}");
             return 1;

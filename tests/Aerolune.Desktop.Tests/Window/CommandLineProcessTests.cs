@@ -18,6 +18,55 @@ public class CommandLineProcessTests
     }
 
     [Fact]
+    public void A_game_that_cannot_start_says_why_in_one_line_and_exits_non_zero()
+    {
+        var dir = Directory.CreateTempSubdirectory("aerolune-start-");
+        try
+        {
+            var notADirectory = Path.Combine(dir.FullName, "file");
+            File.WriteAllText(notADirectory, "");
+            var cases = new (string[] args, string line)[]
+            {
+                (["--headless", "--scene", "Nope", "--data-dir", dir.FullName], "Aerolune cannot start: Scene 'Nope' couldn't be loaded"),
+                (["--headless", "--data-dir", notADirectory], $"Aerolune cannot start: the data directory {notADirectory} is a file"),
+            };
+            foreach (var (args, line) in cases)
+            {
+                var result = GameProcess.Run(GameProcess.GameDirectory(), null, Timeout, args);
+                Assert.True(result.exitCode == 1, $"{string.Join(' ', args)}: exit {result.exitCode}\n{result.error}");
+                Assert.Contains(line, result.error);
+            }
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void A_second_game_on_one_data_directory_is_told_the_first_is_running()
+    {
+        var dir = Directory.CreateTempSubdirectory("aerolune-second-");
+        try
+        {
+            // The test holds the directory as a running game would.
+            using (Engine.Storage.InstanceLock.TryAcquire(dir.FullName))
+            {
+                var second = GameProcess.Run(GameProcess.GameDirectory(), null, Timeout, "--headless", "--frames", "5", "--data-dir", dir.FullName);
+                Assert.Equal(1, second.exitCode);
+                Assert.Contains($"Aerolune is already running with the data directory {dir.FullName}.", second.error);
+                Assert.False(File.Exists(Path.Combine(dir.FullName, "balloon.log")), "the second game touched nothing");
+            }
+            var after = GameProcess.Run(GameProcess.GameDirectory(), null, Timeout, "--headless", "--frames", "5", "--data-dir", dir.FullName);
+            Assert.True(after.exitCode == 0, after.error);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
     public void Headless_runs_the_given_frames_and_exits_zero()
     {
         var dir = Directory.CreateTempSubdirectory("aerolune-headless-");
