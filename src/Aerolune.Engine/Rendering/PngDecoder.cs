@@ -7,7 +7,8 @@ namespace Aerolune.Engine.Rendering;
 /// Reads PNG images (every colour type, bit depth and interlacing; through StbImageSharp) into RGBA
 /// pixels stored bottom row first, as textures keep them. The declared size is checked before
 /// anything is allocated: at most <see cref="MaxSide"/> a side and <see cref="MaxPixels"/> in all, and
-/// no more than the compressed data could hold, so a small file cannot claim gigabytes. Anything the
+/// no more than the compressed data could hold, and every chunk within the file, so a small file
+/// cannot claim gigabytes. Anything the
 /// library refuses is an <see cref="InvalidDataException"/> naming the image.
 /// </summary>
 internal static class PngDecoder
@@ -26,6 +27,7 @@ internal static class PngDecoder
         if (png.Length < Signature.Length || !png.AsSpan(0, Signature.Length).SequenceEqual(Signature))
             throw new InvalidDataException($"{name} is not a PNG image.");
         var (width, height) = CheckHeader(png, name);
+        CheckChunks(png, name);
 
         ImageResult image;
         try
@@ -50,6 +52,22 @@ internal static class PngDecoder
                 pixels[target + x] = new Color32(data[source], data[source + 1], data[source + 2], data[source + 3]);
         }
         return (width, height, pixels);
+    }
+
+    // The library sizes its buffers by the chunk lengths it is told: every chunk must fit in the file.
+    private static void CheckChunks(byte[] png, string name)
+    {
+        long offset = Signature.Length;
+        while (offset + 12 <= png.Length)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan((int)offset));
+            if (length < 0 || offset + 12 + length > png.Length)
+                throw new InvalidDataException($"{name} is cut short: a chunk claims {length:n0} bytes.");
+            if (png.AsSpan((int)offset + 4, 4).SequenceEqual("IEND"u8))
+                return;
+            offset += 12L + length;
+        }
+        throw new InvalidDataException($"{name} is cut short: it has no end chunk.");
     }
 
     private static (int width, int height) CheckHeader(byte[] png, string name)

@@ -126,6 +126,21 @@ public class TextureFileTests : EngineTest
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024, $"{what}: allocated after the size check");
     }
 
+    [Fact]
+    public void A_chunk_longer_than_the_file_is_refused_before_anything_is_allocated()
+    {
+        var png = new Texture2D(2, 2).EncodeToPNG();
+        // The IDAT chunk follows the 8-byte signature and the 25-byte IHDR chunk.
+        Assert.Equal("IDAT"u8.ToArray(), png[37..41]);
+        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(33), int.MaxValue);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        var error = Assert.Throws<InvalidDataException>(() => Texture2D.FromPng(png, "Long.png"));
+
+        Assert.Contains("Long.png is cut short", error.Message);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(8193, 1)]
