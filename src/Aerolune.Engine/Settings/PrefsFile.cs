@@ -150,7 +150,7 @@ internal static class PrefsFile
         writer.WriteEndObject();
     }
 
-    private static Dictionary<string, PrefsValue> Parse(byte[] bytes)
+    internal static Dictionary<string, PrefsValue> Parse(byte[] bytes)
     {
         JsonTextCheck.Validate(bytes, default);
         using var document = JsonDocument.Parse(bytes);

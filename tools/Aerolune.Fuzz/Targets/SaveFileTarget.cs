@@ -1,12 +1,26 @@
 using Aerolune.Persistence.Nrbf;
 
-namespace Aerolune.Fuzz;
+namespace Aerolune.Fuzz.Targets;
 
-/// <summary>Feeds one input to every reader. A reader may accept or reject; any other exception is a crash.</summary>
-public static class NrbfFuzzTarget
+/// <summary>
+/// The save file and the cloud payload's dictionaries (MS-NRBF): one input goes to every reader. A
+/// reader may accept or reject with its format error; any other exception is a crash.
+/// </summary>
+public sealed class SaveFileTarget : IFuzzTarget
 {
+    public string name => "save";
+
+    public bool threadSafe => true;
+
+    public IReadOnlyList<byte[]> Seeds() => SeedCorpus.Build();
+
+    public IMutator Mutator(System.Random random, IReadOnlyList<byte[]> seeds) => new ByteMutator(random, seeds);
+
+    /// <summary>A fixed allowance for the decoder's tables plus a factor of the input's size.</summary>
+    public long AllocationBudget(int inputLength) => 256 * 1024 + 512L * inputLength;
+
     /// <returns>True when at least one reader accepted the input.</returns>
-    public static bool Run(byte[] input)
+    public bool Run(byte[] input)
     {
         bool accepted = false;
         accepted |= Accepts(() => SaveDataSerializer.TryDeserialize(input));
