@@ -28,19 +28,25 @@ internal sealed class WindowHost
             return 1;
         if (options.fullscreen)
             Raylib.ToggleBorderlessWindowed();
+        using var content = new ContentFailureWatch();
         buildScene(session);
-        RunLoop(session);
+        RunLoop(session, content);
         session.loop.Shutdown();
+        if (content.failure is not null)
+        {
+            Console.Error.WriteLine(content.Explanation);
+            return 1;
+        }
         return 0;
     }
 
-    private void RunLoop(WindowSession session)
+    private void RunLoop(WindowSession session, ContentFailureWatch content)
     {
         var loop = session.loop;
         var frames = 0;
         var focused = true;
         var limit = options.frameLimit;
-        while (!Raylib.WindowShouldClose() && !EngineLoop.quitRequested)
+        while (!Raylib.WindowShouldClose() && !EngineLoop.quitRequested && content.failure is null)
         {
             session.UpdateLetterbox();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))

@@ -43,6 +43,44 @@ public class CommandLineProcessTests
         }
     }
 
+    [Theory]
+    [InlineData("a bad material colour", "content/Resources/Materials/Balloon Envelope.json: field 'color'")]
+    [InlineData("no balloon template", "unknown template 'Balloon'")]
+    [InlineData("broken sounds", "content/Sounds/")]
+    public void Broken_content_ends_the_run_with_one_line_and_exit_one(string damage, string reason)
+    {
+        var dir = Directory.CreateTempSubdirectory("aerolune-content-");
+        try
+        {
+            var game = GameProcess.CopyGame(Path.Combine(dir.FullName, "game"));
+            var content = Path.Combine(game, "content");
+            switch (damage)
+            {
+                case "a bad material colour":
+                    File.WriteAllText(Path.Combine(content, "Resources", "Materials", "Balloon Envelope.json"), """{ "color": "pink" }""");
+                    break;
+                case "no balloon template":
+                    File.Delete(Path.Combine(content, "Resources", "Balloon.json"));
+                    break;
+                default:
+                    foreach (var sound in Directory.GetFiles(Path.Combine(content, "Sounds")))
+                        File.WriteAllText(sound, "not a sound");
+                    break;
+            }
+
+            var result = GameProcess.Run(game, null, Timeout, "--headless", "--frames", "120", "--data-dir", Path.Combine(dir.FullName, "data"));
+
+            Assert.True(result.exitCode == 1, $"{damage}: exit {result.exitCode}\n{result.error}");
+            var last = result.error.TrimEnd().Split('\n')[^1];
+            Assert.StartsWith("Aerolune cannot go on: ", last);
+            Assert.Contains(reason, last);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
     [Fact]
     public void A_second_game_on_one_data_directory_is_told_the_first_is_running()
     {
