@@ -15,6 +15,7 @@ public static partial class SaveLoadManager
     public static void Load(BalloonSpawner spawner)
     {
         ArgumentNullException.ThrowIfNull(spawner);
+        RemoveLeftoverTemporaryFiles();
         var exceptionList = new List<Exception>();
         for (int i = 0; i < maxSaveDataSlot; i++)
         {
@@ -59,6 +60,13 @@ public static partial class SaveLoadManager
         }
         Debug.LogError("All save files cannot be loaded....T.T");
         ProcessCriticalLoadError(exceptionList, ProcessCriticalLoadErrorPrelude(exceptionList));
+    }
+
+    /// <summary>Temporary files of slot writes a killed process left behind; never read, removed once a minute old.</summary>
+    private static void RemoveLeftoverTemporaryFiles()
+    {
+        for (int slot = 0; slot < maxSaveDataSlot; slot++)
+            AtomicFile.RemoveLeftovers(GetSaveLoadFilePathName(slot), TimeSpan.FromMinutes(1));
     }
 
     /// <summary>Loads the current slot: true when it holds this client's version (after migration), false for a version below 1.</summary>

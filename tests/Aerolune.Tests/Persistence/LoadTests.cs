@@ -58,6 +58,24 @@ public class LoadTests : SaveTest
     }
 
     [Fact]
+    public void LeftoversOfAKilledSaveAreRemovedByTheNextLoadOnceTheyAreOld()
+    {
+        File.WriteAllBytes(SlotPath(0), ValidSave());
+        var old = Engine.Storage.AtomicFile.TempPathFor(SlotPath(1));
+        var fresh = Engine.Storage.AtomicFile.TempPathFor(SlotPath(2));
+        File.WriteAllBytes(old, ValidSave()[..10]);
+        File.WriteAllBytes(fresh, ValidSave()[..10]);
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddMinutes(-5));
+        var (spawner, _) = StartServices();
+
+        SaveLoadManager.Load(spawner);
+
+        Assert.True(spawner.loadedAtLeastOnce);
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(fresh), "a save still being written keeps its file");
+    }
+
+    [Fact]
     public void AVersionOneRecordIsMigratedAndLoads()
     {
         File.WriteAllBytes(SlotPath(0), ValidSave(version: 1));
