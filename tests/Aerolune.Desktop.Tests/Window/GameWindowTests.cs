@@ -64,6 +64,20 @@ public class GameWindowTests : WindowTest
     }
 
     [SkippableFact]
+    public void Content_that_breaks_while_the_window_is_up_ends_the_game_with_one_line()
+    {
+        _ = display;
+        var copy = GameProcess.CopyGame(Path.Combine(temp.FullName, "game"));
+        File.WriteAllText(Path.Combine(copy, "content", "Resources", "Materials", "Balloon Envelope.json"), """{ "color": "pink" }""");
+
+        var result = GameProcess.Run(copy, display, Timeout, "--frames", "300", "--data-dir", Path.Combine(temp.FullName, "data"));
+
+        Assert.True(result.exitCode == 1, $"exit {result.exitCode}\n{result.error}");
+        var last = result.error.TrimEnd().Split('\n')[^1];
+        Assert.StartsWith("Aerolune cannot go on: content/Resources/Materials/Balloon Envelope.json: field 'color'", last);
+    }
+
+    [SkippableFact]
     public void A_missing_font_is_one_clear_error_naming_the_file()
     {
         _ = display;
