@@ -18,6 +18,9 @@ internal sealed class ContentFailureWatch : IDisposable
     /// <summary>The line a player reads.</summary>
     public string Explanation => $"Aerolune cannot go on: {failure}";
 
+    /// <summary>A content error the host caught itself (the first scene failing to load).</summary>
+    public void Fail(string message) => failure ??= message;
+
     public void Dispose() => Application.logMessageReceivedThreaded -= Heard;
 
     private void Heard(string condition, string stackTrace, LogType type)

@@ -29,12 +29,21 @@ internal sealed class WindowHost
         if (options.fullscreen)
             Raylib.ToggleBorderlessWindowed();
         using var content = new ContentFailureWatch();
-        buildScene(session);
-        RunLoop(session, content);
+        try
+        {
+            buildScene(session);
+        }
+        catch (SceneLoadException e)
+        {
+            content.Fail(e.Message);
+        }
+        if (content.failure is null)
+            RunLoop(session, content);
         session.loop.Shutdown();
         if (content.failure is not null)
         {
             Console.Error.WriteLine(content.Explanation);
+            FailureNotice.Show(content.failure, scripted: options.frameLimit is not null, options.screenshotPath);
             return 1;
         }
         return 0;
