@@ -164,6 +164,9 @@ internal static class CoroutineScheduler
     private static void Finish(Coroutine co)
     {
         co.isDone = true;
+        // A routine stopped early runs its finally blocks, so what it holds (a web request) is released.
+        foreach (var routine in co.stack)
+            (routine as IDisposable)?.Dispose();
         co.stack.Clear();
         co.waitingOn = null;
         running.Remove(co);

@@ -28,6 +28,14 @@ public static class TextHelper
         ["platform_cloud_load_fail"] = "\\클라우드 불러오기를 실패했습니다.",
         ["platform_load_confirm_popup_rollback_alert"] = "\\<color=red>경고: 불러오려는 데이터보다 현재 플레이 중인 것이 더 많이 진행된 상태입니다!</color>",
         ["platform_save_confirm_popup_rollback_alert"] = "\\<color=red>경고: 현재 플레이 중인 것보다 덮어쓰려는 데이터가 더 많이 진행되었습니다!</color>",
+        // The desktop's account kind, the peek's wait text, what a refused cloud load tells the player, and the bug report.
+        ["platform_account_editor"] = "\\이 컴퓨터",
+        ["platform_check_last_saved"] = "\\마지막 클라우드 저장 확인 중...",
+        ["platform_cloud_data_unreadable"] = "\\클라우드 데이터를 읽을 수 없어 불러오지 않았습니다.\\n기기에 있는 저장 데이터는 그대로 남아 있습니다.",
+        ["platform_report_popup_title"] = "\\버그 신고",
+        ["platform_report_mail"] = "\\bugs@aerolune.example",
+        ["platform_report_subject"] = "\\Aerolune 버그 신고",
+        ["platform_report_text"] = "\\어떤 문제가 있었는지 적어 주세요. 저장 파일이 함께 첨부됩니다.\\n\\n",
     };
 
     public static string GetTextLocalized(string stringId) =>

@@ -203,7 +203,7 @@ public static partial class SaveLoadManager
         if (storeReview is not null)
             storeReview.RequestUserReview();
         else
-            Debug.LogWarning("No store page to open for the update.");
+            Platform.Platform.instance.RequestUserReview();
     }
 
     private static void OpenCommunity()

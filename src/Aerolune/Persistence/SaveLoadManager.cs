@@ -29,7 +29,7 @@ public static partial class SaveLoadManager
     /// <summary>The settings popup's notch, community and language operations; the shared settings popup unless set.</summary>
     public static ISaveSettingsPopup? settingsPopup;
 
-    /// <summary>The platform's store page; absent until the platform layer hands it over.</summary>
+    /// <summary>Opens the store page instead of the platform's review request when set (tests).</summary>
     public static IStoreReview? storeReview;
 
     public static int PositiveMod(int x, int m) => ((x % m) + m) % m;

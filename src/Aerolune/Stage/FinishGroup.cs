@@ -24,6 +24,8 @@ public sealed class FinishGroup : MonoBehaviour
             // Replaying an earlier stage never lowers the stage the game opens on.
             if (value && Bootstrap.LastPlayedStageNumber < next)
                 Bootstrap.LastPlayedStageNumber = next;
+            if (value)
+                Platform.AchievementReport.ReportScore(Bootstrap.CurrentStageNumberSafe, Platform.GPGSIds.leaderboard_highest_stage, "stage finished");
         }
     }
 

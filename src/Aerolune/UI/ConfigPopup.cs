@@ -33,9 +33,6 @@ public sealed class ConfigPopup : MonoBehaviour
     /// <summary>The game's community page (its Naver Cafe).</summary>
     public const string CommunityUrl = "https://cafe.naver.com/aerolune";
 
-    /// <summary>Asks the platform to show its store review; the platform layer hooks itself in here.</summary>
-    public static Action requestUserReview = static () => Debug.Log("ConfigPopup.RequestUserReview: no platform review on this build");
-
     public Toggle? notchToggle;
     public Toggle? performanceModeToggle;
     public Toggle? alwaysOnToggle;
@@ -103,7 +100,7 @@ public sealed class ConfigPopup : MonoBehaviour
 
     public void OpenCommunity() => Application.OpenURL(CommunityUrl);
 
-    public void RequestUserReview() => requestUserReview();
+    public void RequestUserReview() => Aerolune.Platform.Platform.instance.RequestUserReview();
 
     // The display language is the one chosen at start-up; switching it is not offered yet.
     public void EnableLanguageKo() => throw new NotImplementedException("Switching the display language to Korean is not offered.");

@@ -83,11 +83,16 @@ public sealed partial class XInput : IDisposable
     }
 
     /// <summary>Presses and releases the keys of lower-case letters, one by one.</summary>
-    public void Type(string letters)
+    public void Type(string letters) => Type(letters.Select(static c => c.ToString()));
+
+    /// <summary>Presses and releases one key by its X name, such as "F12".</summary>
+    public void PressKey(string keysym) => Type([keysym]);
+
+    private void Type(IEnumerable<string> keysyms)
     {
-        foreach (var c in letters)
+        foreach (var name in keysyms)
         {
-            var code = XKeysymToKeycode(display, XStringToKeysym(c.ToString()));
+            var code = XKeysymToKeycode(display, XStringToKeysym(name));
             XTestFakeKeyEvent(display, code, 1, 0);
             XFlush(display);
             Thread.Sleep(50);

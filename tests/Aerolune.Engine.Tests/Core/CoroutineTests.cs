@@ -26,6 +26,23 @@ public class CoroutineTests : EngineTest
             }
         }
 
+        // Its finally block is where a routine releases what it holds, such as a web request.
+        public IEnumerator HoldsAResource()
+        {
+            try
+            {
+                while (true)
+                {
+                    log.Add("tick");
+                    yield return null;
+                }
+            }
+            finally
+            {
+                log.Add("released");
+            }
+        }
+
         public IEnumerator EndOfFrame()
         {
             yield return new WaitForEndOfFrame();
@@ -145,10 +162,10 @@ public class CoroutineTests : EngineTest
     [InlineData("destroy")]
     [InlineData("stop all")]
     [InlineData("stop handle")]
-    public void A_routine_stops_with_its_object_or_when_stopped(string how)
+    public void A_routine_stops_with_its_object_or_when_stopped_and_releases_what_it_holds(string how)
     {
         var r = NewRunner();
-        var handle = r.StartCoroutine(r.Frames(100));
+        var handle = r.StartCoroutine(r.HoldsAResource());
         host.Step();
         switch (how)
         {
@@ -157,9 +174,11 @@ public class CoroutineTests : EngineTest
             case "stop all": r.StopAllCoroutines(); break;
             case "stop handle": r.StopCoroutine(handle); break;
         }
-        var before = r.log.Count;
+        var ticks = r.log.Count(e => e == "tick");
         host.Run(3);
-        Assert.Equal(before, r.log.Count);
+        Assert.Equal(ticks, r.log.Count(e => e == "tick"));
+        Assert.Equal("released", r.log[^1]);
+        Assert.Single(r.log, "released");
         Assert.True(handle.isDone);
     }
 

@@ -19,7 +19,7 @@ public class TextHelperTests : DataTest
     }
 
     [Theory]
-    [InlineData("platform_account_editor")]
+    [InlineData("platform_account_unknown")]
     [InlineData("platform_saving ")]
     [InlineData("")]
     public void UnknownIdsShowAsThemselves(string stringId)

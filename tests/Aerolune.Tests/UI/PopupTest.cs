@@ -96,7 +96,7 @@ public abstract class PopupTest : IDisposable
         BalloonSpawner.instance = null;
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Application.logMessageReceivedThreaded -= Collect;
         ResetStatics();
