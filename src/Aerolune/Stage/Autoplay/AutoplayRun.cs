@@ -5,8 +5,30 @@ namespace Aerolune.Stage.Autoplay;
 /// <summary>Flies one stage from its start with the <see cref="Autopilot"/> on the headless host.</summary>
 public static class AutoplayRun
 {
+    /// <summary>The line every obstacle's knock writes through the balloon.</summary>
+    private const string KnockLogLine = "AddExplosionForce";
+
     /// <exception cref="SceneLoadException">The stage's template is missing or broken.</exception>
     public static AutoplayResult Fly(int stageNumber, float frameTime = 1f / 60f, float timeLimitSeconds = 600f)
+    {
+        var knocks = 0;
+        void CountKnock(string condition, string stackTrace, LogType type)
+        {
+            if (condition == KnockLogLine)
+                Interlocked.Increment(ref knocks);
+        }
+        Application.logMessageReceivedThreaded += CountKnock;
+        try
+        {
+            return FlyCounting(stageNumber, frameTime, timeLimitSeconds, () => Volatile.Read(ref knocks));
+        }
+        finally
+        {
+            Application.logMessageReceivedThreaded -= CountKnock;
+        }
+    }
+
+    private static AutoplayResult FlyCounting(int stageNumber, float frameTime, float timeLimitSeconds, Func<int> knocks)
     {
         var host = new HeadlessHost(frameTime);
         HotairBalloon.InitialPositionY = 0f;
@@ -15,6 +37,9 @@ public static class AutoplayRun
         Resources.LoadOrThrow(StagePrefabSpawner.PrefabPathToLoad!);
         host.Step();
         var maxFrames = (int)(timeLimitSeconds / frameTime);
+        var feverUses = 0;
+        var wasInFever = false;
+        HotairBalloon? last = null;
         while (host.frames < maxFrames)
         {
             if (Object.FindObjectOfType<Autopilot>() is null)
@@ -23,12 +48,21 @@ public static class AutoplayRun
             var balloon = Object.FindObjectOfType<HotairBalloon>();
             if (balloon is null)
                 continue;
-            if (balloon.IsStageFinished)
-                return new AutoplayResult(stageNumber, true, balloon.StageElapsedTime, host.frames);
-            if (balloon.IsGameOver)
-                return new AutoplayResult(stageNumber, false, balloon.StageElapsedTime, host.frames);
+            last = balloon;
+            if (balloon.inFever && !wasInFever)
+                feverUses++;
+            wasInFever = balloon.inFever;
+            if (balloon.IsStageFinished || balloon.IsGameOver)
+                break;
         }
-        var last = Object.FindObjectOfType<HotairBalloon>();
-        return new AutoplayResult(stageNumber, false, last?.StageElapsedTime ?? 0f, host.frames);
+        var stage = Object.FindObjectOfType<Stage>();
+        return new AutoplayResult(stageNumber, last is not null && last.IsStageFinished, last?.StageElapsedTime ?? 0f, host.frames)
+        {
+            height = stage?.TotalStageLength ?? 0f,
+            knocks = knocks(),
+            feverUses = feverUses,
+            oilLeft = last?.RemainOilAmount ?? 0f,
+            reached = last?.highestY ?? 0f,
+        };
     }
 }
