@@ -176,7 +176,7 @@ public sealed class StageGeneratorTests : GameTest
     }
 
     /// <summary>Generated stages that between them draw every segment of the repository's generator.</summary>
-    private static readonly int[] PilotStages = [27, 28, 32, 36, 57];
+    private static readonly int[] PilotStages = [27, 28, 29, 32, 33, 34, 47, 122];
 
     public static TheoryData<int> PilotStageNumbers => new(PilotStages);
 
