@@ -4,7 +4,8 @@ namespace Aerolune.StageTool;
 
 /// <summary>
 /// Draws a pilot report as four bar charts over the stage number, one above the other: height, stage
-/// time, knocks and oil left. Failed flights are drawn red. A hand-made and generated boundary is marked.
+/// time, knocks and oil left, each scaled to its own largest value. Failed flights are drawn red; a line marks
+/// where the generated stages begin and a tick every tenth stage number.
 /// </summary>
 public static class PilotReportPlot
 {
@@ -42,6 +43,8 @@ public static class PilotReportPlot
                 Fill(pixels, width, x, baseY, x + BarWidth - 1, baseY + bar, r.finished ? PanelColours[p] : Failed);
                 if (r.stageNumber == lastHandMadeStage + 1)
                     Fill(pixels, width, x - 1, baseY, x, baseY + PanelHeight, Boundary);
+                if (r.stageNumber % 10 == 0)
+                    Fill(pixels, width, x, baseY - 5, x + BarWidth - 1, baseY - 1, Boundary);
             }
         }
         var texture = new Texture2D(width, height);
