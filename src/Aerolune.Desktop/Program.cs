@@ -17,6 +17,12 @@ public static class Program
         var dataDirectory = DataDirectory.Apply(options.dataDirectory);
         if (options.servicesRoot is { } servicesRoot)
             Aerolune.Diagnostics.ServiceAddresses.UseRoot(servicesRoot);
+        using var claimed = DataDirectory.Claim(dataDirectory, out var refusal);
+        if (claimed is null)
+        {
+            Console.Error.WriteLine(refusal);
+            return 1;
+        }
         if (options.platform is { } phone)
             Devices.SimulatedDevice.Install(phone, options.account);
         try
@@ -27,7 +33,7 @@ public static class Program
                 return HeadlessRun.Run(options);
             return new WindowHost(options, dataDirectory).Run(session => StartScene.Build(options, session));
         }
-        catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+        catch (Exception e) when (e is FileNotFoundException or InvalidDataException or SceneLoadException)
         {
             Console.Error.WriteLine($"Aerolune cannot start: {e.Message}");
             return 1;

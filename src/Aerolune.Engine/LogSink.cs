@@ -5,15 +5,19 @@ namespace Aerolune.Engine;
 /// <summary>
 /// Where log lines are written: stderr always, and "Player.log" in the data directory, opened on the
 /// first message (after a header line) and reopened when the directory moves. If the file cannot be
-/// opened, logging goes on with stderr alone.
+/// opened, logging goes on with stderr alone. The first open in a directory by this process moves the
+/// previous run's log to "Player-prev.log", so the log never grows past two runs and the run before
+/// a crash is still there to read.
 /// </summary>
 internal static class LogSink
 {
     public const string FileName = "Player.log";
+    public const string PreviousFileName = "Player-prev.log";
 
     private static readonly object gate = new();
     private static StreamWriter? file;
     private static bool fileFailed;
+    private static readonly HashSet<string> startedIn = new(StringComparer.Ordinal);
 
     static LogSink() => AppDirectories.moved += Close;
 
@@ -68,6 +72,8 @@ internal static class LogSink
         if (file is not null || fileFailed)
             return file;
         var path = Path.Combine(Application.persistentDataPath, FileName);
+        if (startedIn.Add(path))
+            KeepPreviousRun(path);
         try
         {
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
@@ -83,6 +89,19 @@ internal static class LogSink
             fileFailed = true;
         }
         return file;
+    }
+
+    private static void KeepPreviousRun(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Move(path, Path.Combine(Path.GetDirectoryName(path)!, PreviousFileName), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The previous run's {FileName} could not be kept aside, appending to it: {e.Message}");
+        }
     }
 
     private static void CloseLocked()

@@ -1,6 +1,7 @@
 using Aerolune.Fuzz;
 
-// Usage: dotnet run -c Release --project tools/Aerolune.Fuzz -- [-count N] [-seed S] [-threads T] [-out DIR]
+// Usage: dotnet run -c Release --project tools/Aerolune.Fuzz -- [-target NAME|all] [-count N] [-seed S] [-threads T] [-out DIR]
+string targetName = "all";
 long count = 1_000_000;
 int seed = 1;
 int threads = Environment.ProcessorCount;
@@ -9,6 +10,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i].TrimStart('-'))
     {
+        case "target": targetName = args[i + 1]; break;
         case "count": count = long.Parse(args[i + 1]); break;
         case "seed": seed = int.Parse(args[i + 1]); break;
         case "threads": threads = int.Parse(args[i + 1]); break;
@@ -17,16 +19,29 @@ for (int i = 0; i + 1 < args.Length; i += 2)
     }
 }
 
-var report = NrbfFuzzRun.Execute(count, seed, threads);
-Console.WriteLine(report);
-for (int i = 0; i < report.Failures.Count; i++)
+var targets = targetName == "all" ? FuzzTargets.All().ToList() : FuzzTargets.Named(targetName) is { } one ? [one] : null;
+if (targets is null)
 {
-    var (reason, input) = report.Failures[i];
-    Console.WriteLine($"  {reason}");
-    if (outDir is not null)
+    Console.Error.WriteLine($"Unknown target {targetName}; the targets are {string.Join(", ", FuzzTargets.Names)} or all.");
+    return 2;
+}
+
+long failures = 0;
+foreach (var target in targets)
+{
+    var report = FuzzRun.Execute(target, count, seed, threads);
+    (target as IDisposable)?.Dispose();
+    Console.WriteLine($"{target.name}: {report}");
+    failures += report.FailureCount;
+    for (int i = 0; i < report.Failures.Count; i++)
     {
-        Directory.CreateDirectory(outDir);
-        File.WriteAllBytes(Path.Combine(outDir, $"failure-{i}.bin"), input);
+        var (reason, input) = report.Failures[i];
+        Console.WriteLine($"  {reason}");
+        if (outDir is not null)
+        {
+            Directory.CreateDirectory(outDir);
+            File.WriteAllBytes(Path.Combine(outDir, $"{target.name}-failure-{i}.bin"), input);
+        }
     }
 }
-return report.FailureCount == 0 ? 0 : 1;
+return failures == 0 ? 0 : 1;

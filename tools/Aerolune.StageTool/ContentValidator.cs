@@ -70,7 +70,10 @@ public sealed class ContentValidator
             problems.Add($"{path}: a stage needs exactly one finish line, found {finishes.Count}.");
         CheckStart(path, course);
         if (finishes.Count == 1)
+        {
             CheckOil(path, course, 0f, finishes[0].y);
+            CheckResumes(path, course, finishes[0].y);
+        }
         AskPieces(path, root);
     }
 
@@ -96,6 +99,7 @@ public sealed class ContentValidator
             }
             CheckStart(name, course);
             CheckOil(name, course, 0f, finishes[0].y);
+            CheckResumes(name, course, finishes[0].y);
         }
         AskPieces(path, root);
     }
@@ -141,6 +145,22 @@ public sealed class ContentValidator
     {
         foreach (var solid in course.Of(CourseItemKind.Solid).Where(s => s.bounds.Intersects(StartArea)))
             problems.Add($"{name}: '{solid.path}' overlaps the balloon's start around (0, 0).");
+    }
+
+    /// <summary>
+    /// A continued stage puts the balloon at (0, y) of its checkpoint, a quarter, a half or three quarters
+    /// of the way up, after clearing away the obstacles (rigid bodies) near it; scenery stays, so nothing
+    /// static may stand in the balloon's box there.
+    /// </summary>
+    private void CheckResumes(string name, Course course, float finish)
+    {
+        for (var k = 1; k <= 3; k++)
+        {
+            var y = finish * k * 0.25f;
+            var box = StartArea with { center = StartArea.center + new Vector3(0f, y, 0f) };
+            foreach (var solid in course.Of(CourseItemKind.Solid).Where(s => !s.hasRigidbody && s.bounds.Intersects(box)))
+                problems.Add($"{name}: '{solid.path}' overlaps the balloon's resume at the {k * 25}% checkpoint (0, {Num(y)}).");
+        }
     }
 
     /// <summary>From the start to the finish, no stretch without oil may be longer than a full tank climbs.</summary>

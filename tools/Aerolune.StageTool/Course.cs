@@ -60,8 +60,9 @@ public sealed class Course
                 items.Add(new CourseItem(CourseItemKind.Finish, path, Shifted(new Bounds(t.position, new Vector3(17f, 0.3f, 0.2f)), shift)));
             else
             {
+                var body = go.GetComponentInParent<Rigidbody>() is not null;
                 foreach (var collider in go.GetComponents<Collider>())
-                    items.Add(new CourseItem(collider.isTrigger ? CourseItemKind.Trigger : CourseItemKind.Solid, path, Shifted(collider.bounds, shift)));
+                    items.Add(new CourseItem(collider.isTrigger ? CourseItemKind.Trigger : CourseItemKind.Solid, path, Shifted(collider.bounds, shift), body));
             }
         }
     }

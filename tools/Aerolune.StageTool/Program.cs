@@ -14,6 +14,9 @@ public static class Program
           validate             check every stage and segment template; exit 1 on any problem
           preview STAGE|N OUT  draw a stage (a resource path such as "Levels/Stage 01", or a stage
                                number; above 26 the generated stage) from the side into a PNG
+          report FIRST LAST    fly stages FIRST to LAST with the scripted pilot and print one table
+                               line a stage: height, stage time, knocks, fevers, oil left, result
+          plot TABLE OUT       draw the lines of report tables (files) as bar charts into a PNG
         """;
 
     public static int Main(string[] args)
@@ -31,6 +34,8 @@ public static class Program
                 "bounds" when args.Length >= 2 => RecomputeBounds(args[1..]),
                 "validate" when args.Length == 1 => Validate(),
                 "preview" when args.Length == 3 => Preview(args[1], args[2]),
+                "report" when args.Length == 3 => Report(args[1], args[2]),
+                "plot" when args.Length >= 3 => Plot(args[1..^1], args[^1]),
                 _ => Fail(Usage),
             };
         }
@@ -83,6 +88,36 @@ public static class Program
         Console.WriteLine($"{stage}: {texture.width} x {texture.height} pixels, course top {ContentValidator.Num(course.top)}, written to {output}.");
         return 0;
     }
+
+    private static int Report(string first, string last)
+    {
+        var from = StageNumber(first);
+        var to = StageNumber(last);
+        Console.WriteLine(PilotReport.Header);
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        var failed = 0;
+        foreach (var result in PilotReport.Fly(Enumerable.Range(from, Math.Max(0, to - from + 1))))
+        {
+            Console.WriteLine(PilotReport.Line(result));
+            failed += result.finished ? 0 : 1;
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static int Plot(IEnumerable<string> tables, string output)
+    {
+        var results = tables.SelectMany(File.ReadLines).Select(PilotReport.Parse).OfType<Stage.Autoplay.AutoplayResult>()
+            .OrderBy(r => r.stageNumber).ToList();
+        var texture = PilotReportPlot.Render(results, Bootstrap.LAST_MANUAL_STAGE_NUMBER);
+        File.WriteAllBytes(output, texture.EncodeToPNG());
+        Console.WriteLine($"{results.Count} stages drawn into {output}.");
+        return 0;
+    }
+
+    private static int StageNumber(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
+            ? n
+            : throw new ArgumentException($"'{text}' is not a stage number.");
 
     /// <summary>A stage number picks its template as the game does; anything else is a resource path.</summary>
     public static Course CourseFor(string stage)

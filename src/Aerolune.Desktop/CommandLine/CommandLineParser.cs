@@ -8,6 +8,9 @@ internal static class CommandLineParser
     public const int UsageErrorExitCode = 2;
     public const int DefaultScreenshotFrames = 60;
 
+    /// <summary>Past an 8K screen; larger windows fail in the window system with a raw error instead of a clear line.</summary>
+    public const int MaxWindowSide = 8192;
+
     public const string Usage = """
         Usage: Aerolune.Desktop [options]
 
@@ -84,6 +87,8 @@ internal static class CommandLineParser
                     if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w <= 0 || h <= 0)
                         return Error($"--window-size needs a width and height such as 720x1280, not '{sizeText}'.");
+                    if (w > MaxWindowSide || h > MaxWindowSide)
+                        return Error($"--window-size takes sides of at most {MaxWindowSide}, not '{sizeText}'.");
                     options = options with { windowSize = (w, h) };
                     break;
                 case "--check-texts":

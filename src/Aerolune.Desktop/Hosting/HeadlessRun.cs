@@ -16,8 +16,14 @@ internal static class HeadlessRun
         if (options.autoplay)
             return Autoplay(options.stage ?? Aerolune.Stage.Bootstrap.LastPlayedStageNumber);
         var host = new HeadlessHost();
+        using var content = new ContentFailureWatch();
         StartScene.Build(options, null);
-        host.Run(options.frameLimit ?? DefaultFrames);
+        host.Run(options.frameLimit ?? DefaultFrames, until: () => content.failure is not null);
+        if (content.failure is not null)
+        {
+            Console.Error.WriteLine(content.Explanation);
+            return 1;
+        }
         if (options.screenshotPath is { } path)
             ScreenCapture.CaptureScreenshot(path);
         host.loop.Shutdown();

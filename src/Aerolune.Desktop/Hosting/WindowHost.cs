@@ -34,19 +34,34 @@ internal sealed class WindowHost
             return 1;
         if (options.fullscreen)
             Raylib.ToggleBorderlessWindowed();
-        buildScene(session);
-        RunLoop(session);
+        using var content = new ContentFailureWatch();
+        try
+        {
+            buildScene(session);
+        }
+        catch (SceneLoadException e)
+        {
+            content.Fail(e.Message);
+        }
+        if (content.failure is null)
+            RunLoop(session, content);
         session.loop.Shutdown();
+        if (content.failure is not null)
+        {
+            Console.Error.WriteLine(content.Explanation);
+            FailureNotice.Show(content.failure, scripted: options.frameLimit is not null, options.screenshotPath);
+            return 1;
+        }
         return 0;
     }
 
-    private void RunLoop(WindowSession session)
+    private void RunLoop(WindowSession session, ContentFailureWatch content)
     {
         var loop = session.loop;
         var frames = 0;
         var focused = true;
         var limit = options.frameLimit;
-        while (!Raylib.WindowShouldClose() && !EngineLoop.quitRequested)
+        while (!Raylib.WindowShouldClose() && !EngineLoop.quitRequested && content.failure is null)
         {
             session.UpdateLetterbox();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))

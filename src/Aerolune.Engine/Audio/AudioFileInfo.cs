@@ -6,9 +6,11 @@ namespace Aerolune.Engine.Audio;
 /// <summary>Length and format read from a WAV or Ogg Vorbis file's headers, without decoding samples.</summary>
 internal readonly record struct AudioFileInfo(float length, int frequency, int channels)
 {
-    public static AudioFileInfo Read(string path)
+    public static AudioFileInfo Read(string path) => Parse(File.ReadAllBytes(path), path);
+
+    /// <summary>The headers of a sound file's bytes; anything else than a readable WAV or Ogg Vorbis header is an <see cref="InvalidDataException"/> naming <paramref name="path"/>.</summary>
+    public static AudioFileInfo Parse(byte[] bytes, string path)
     {
-        var bytes = File.ReadAllBytes(path);
         if (bytes.Length >= 12 && Encoding.ASCII.GetString(bytes, 0, 4) == "RIFF" && Encoding.ASCII.GetString(bytes, 8, 4) == "WAVE")
             return ReadWave(path, bytes);
         if (bytes.Length >= 4 && Encoding.ASCII.GetString(bytes, 0, 4) == "OggS")
@@ -19,12 +21,13 @@ internal readonly record struct AudioFileInfo(float length, int frequency, int c
     private static AudioFileInfo ReadWave(string path, byte[] bytes)
     {
         int channels = 0, rate = 0, blockAlign = 0;
-        var offset = 12;
+        // Offsets are long: a chunk size near 2^31 must step past the end, not wrap around.
+        long offset = 12;
         while (offset + 8 <= bytes.Length)
         {
-            var id = Encoding.ASCII.GetString(bytes, offset, 4);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(offset + 4));
-            var body = offset + 8;
+            var id = Encoding.ASCII.GetString(bytes, (int)offset, 4);
+            var size = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan((int)offset + 4));
+            var body = (int)offset + 8;
             if (size < 0)
                 break;
             if (id == "fmt " && size >= 16 && body + 16 <= bytes.Length)
@@ -40,7 +43,7 @@ internal readonly record struct AudioFileInfo(float length, int frequency, int c
                 var dataBytes = Math.Min(size, bytes.Length - body);
                 return new AudioFileInfo((float)(dataBytes / blockAlign) / rate, rate, channels);
             }
-            offset = body + size + (size & 1);
+            offset = (long)body + size + (size & 1);
         }
         throw new InvalidDataException($"Sound file {path} is a WAV file without a readable format and data chunk.");
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Aerolune.Engine.Serialization;
 
 namespace Aerolune.Engine.Scenes;
 
@@ -53,6 +54,7 @@ internal static class ContentJson
     {
         try
         {
+            JsonTextCheck.Validate(bytes.Span, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = options.MaxDepth });
             return JsonDocument.Parse(bytes, options);
         }
         catch (JsonException e)

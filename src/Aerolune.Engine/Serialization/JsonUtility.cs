@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -14,6 +15,7 @@ public static class JsonUtility
 {
     private static readonly JsonWriterOptions compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, SkipValidation = false };
     private static readonly JsonWriterOptions pretty = compact with { Indented = true };
+    private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly JsonDocumentOptions reading = new() { MaxDepth = JsonRecordWriter.MaxDepth + 2 };
 
     /// <summary>The record as JSON; "" for null.</summary>
@@ -53,7 +55,13 @@ public static class JsonUtility
     {
         try
         {
-            return JsonDocument.Parse(json, reading);
+            var utf8 = strictUtf8.GetBytes(json);
+            JsonTextCheck.Validate(utf8, new JsonReaderOptions { MaxDepth = reading.MaxDepth });
+            return JsonDocument.Parse(utf8, reading);
+        }
+        catch (EncoderFallbackException e)
+        {
+            throw new ArgumentException("JSON parse error: the text holds a lone surrogate.", nameof(json), e);
         }
         catch (JsonException e)
         {

@@ -3,7 +3,8 @@ namespace Aerolune.Engine.Settings;
 /// <summary>
 /// The player's key-value settings, kept in "prefs.json" in <see cref="Application.configPath"/>.
 /// Loaded on first use; written by <see cref="Save"/> and when the game quits. File trouble never
-/// reaches the game: an unreadable file is set aside and the defaults apply.
+/// reaches the game: an unreadable file is set aside and its last good copy read instead, and only
+/// without one do the defaults apply (see PrefsFile).
 /// </summary>
 public static class PlayerPrefs
 {

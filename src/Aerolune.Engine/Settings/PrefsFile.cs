@@ -1,66 +1,125 @@
 using System.Globalization;
 using System.Text.Json;
+using Aerolune.Engine.Serialization;
+using Aerolune.Engine.Storage;
 
 namespace Aerolune.Engine.Settings;
 
 /// <summary>
 /// The settings file: one JSON object from key to a one-member object naming the value's type,
 /// for example <c>{"LAST_PLAYED_STAGE_NUMBER":{"int":12},"volume":{"float":0.5}}</c>.
-/// Writing goes to "&lt;file&gt;.tmp" in the same directory, is flushed to disk and then renamed over
-/// the file, so a crash leaves either the old file or the new one. A leftover ".tmp" is never read.
+/// Each save replaces the file atomically (<see cref="AtomicFile"/>) and then its last good copy
+/// "&lt;file&gt;.bak" the same way. A file that cannot be read is kept aside under a name of its own
+/// (".corrupt", ".corrupt.2", …) and the last good copy takes its place, so one damaged file never
+/// sends the player back to the start.
 /// </summary>
 internal static class PrefsFile
 {
-    public const string TempSuffix = ".tmp";
     public const string CorruptSuffix = ".corrupt";
+    public const string LastGoodSuffix = ".bak";
 
-    /// <summary>Reads the file; a missing file is empty, an unreadable one is moved aside with a warning.</summary>
-    public static Dictionary<string, PrefsValue> Load(string path)
+    /// <summary>Far above any real settings file; a longer one is damage, not settings.</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+
+    /// <summary>How long a temporary file may sit untouched before it counts as a killed writer's leftover.</summary>
+    public static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
+
+    private enum Outcome
     {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path))
-                return new Dictionary<string, PrefsValue>(StringComparer.Ordinal);
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"Settings could not be read from {path}, starting with defaults: {e.Message}");
-            return new Dictionary<string, PrefsValue>(StringComparer.Ordinal);
-        }
-
-        try
-        {
-            return Parse(bytes);
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or ArgumentException)
-        {
-            SetAside(path, e.Message);
-            return new Dictionary<string, PrefsValue>(StringComparer.Ordinal);
-        }
+        Read,
+        Missing,
+        Damaged,
+        Unreachable,
     }
 
-    /// <summary>Writes all values atomically; false (and an error in the log) when the disk refuses.</summary>
+    /// <summary>
+    /// Reads the file, falling back to its last good copy when it is missing or unreadable; a damaged
+    /// file is set aside with a warning. Neither readable: empty (the defaults apply).
+    /// </summary>
+    public static Dictionary<string, PrefsValue> Load(string path)
+    {
+        AtomicFile.RemoveLeftovers(path, LeftoverAge);
+        AtomicFile.RemoveLeftovers(path + LastGoodSuffix, LeftoverAge);
+        var (outcome, values, reason) = TryRead(path);
+        if (outcome == Outcome.Read)
+            return values!;
+        if (outcome == Outcome.Damaged)
+            SetAside(path, reason!);
+        else if (outcome == Outcome.Unreachable)
+            Debug.LogWarning($"Settings could not be read from {path}: {reason}");
+
+        var backup = path + LastGoodSuffix;
+        var (fromBackup, saved, backupReason) = TryRead(backup);
+        if (fromBackup == Outcome.Read)
+        {
+            if (outcome != Outcome.Missing || saved!.Count > 0)
+                Debug.LogWarning($"Settings restored from the last good copy {backup}.");
+            return saved!;
+        }
+        if (outcome != Outcome.Missing)
+        {
+            var why = fromBackup == Outcome.Missing ? "there is no last good copy" : $"the last good copy is unreadable too ({backupReason})";
+            Debug.LogWarning($"Settings start with defaults: {why}.");
+        }
+        return new Dictionary<string, PrefsValue>(StringComparer.Ordinal);
+    }
+
+    /// <summary>Writes all values atomically, then the last good copy; false (and an error in the log) when the disk refuses.</summary>
     public static bool Save(string path, IReadOnlyDictionary<string, PrefsValue> values)
     {
-        var temp = path + TempSuffix;
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            Write(writer, values);
+        var bytes = buffer.GetBuffer().AsSpan(0, (int)buffer.Length);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    Write(writer, values);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return true;
+            AtomicFile.WriteAllBytes(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Settings could not be saved to {path}: {e.Message}");
             return false;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(path + LastGoodSuffix, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The last good copy of the settings could not be written beside {path}: {e.Message}");
+        }
+        return true;
+    }
+
+    private static (Outcome outcome, Dictionary<string, PrefsValue>? values, string? reason) TryRead(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = RegularFile.ReadAllBytes(path, MaxBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return (Outcome.Missing, null, null);
+        }
+        catch (Exception e) when (e is InvalidDataException or NotARegularFileException)
+        {
+            return (Outcome.Damaged, null, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A refused read may pass: the file stays where it is.
+            return (Outcome.Unreachable, null, e.Message);
+        }
+
+        try
+        {
+            return (Outcome.Read, Parse(bytes), null);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or ArgumentException)
+        {
+            return (Outcome.Damaged, null, e.Message);
         }
     }
 
@@ -91,8 +150,9 @@ internal static class PrefsFile
         writer.WriteEndObject();
     }
 
-    private static Dictionary<string, PrefsValue> Parse(byte[] bytes)
+    internal static Dictionary<string, PrefsValue> Parse(byte[] bytes)
     {
+        JsonTextCheck.Validate(bytes, default);
         using var document = JsonDocument.Parse(bytes);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException("the settings are not a JSON object");
@@ -125,15 +185,29 @@ internal static class PrefsFile
 
     private static void SetAside(string path, string reason)
     {
-        var aside = path + CorruptSuffix;
-        try
+        for (int n = 1; ; n++)
         {
-            File.Move(path, aside, overwrite: true);
-            Debug.LogWarning($"Settings file {path} was unreadable ({reason}); kept as {aside}, starting with defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"Settings file {path} was unreadable ({reason}) and could not be set aside ({e.Message}); starting with defaults.");
+            var aside = path + CorruptSuffix + (n == 1 ? "" : $".{n}");
+            if (File.Exists(aside) || Directory.Exists(aside))
+                continue;
+            try
+            {
+                if (Directory.Exists(path))
+                    Directory.Move(path, aside);
+                else
+                    File.Move(path, aside, overwrite: false);
+                Debug.LogWarning($"Settings file {path} was unreadable ({reason}); kept as {aside}.");
+                return;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+                // Taken a moment ago by someone else: try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Settings file {path} was unreadable ({reason}) and could not be set aside ({e.Message}).");
+                return;
+            }
         }
     }
 }

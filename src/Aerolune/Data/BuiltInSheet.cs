@@ -16,14 +16,31 @@ public static class BuiltInSheet
     /// <summary>The application's persistent data directory, or null when there is none.</summary>
     public static Func<string?> PersistentDataPath { get; set; } = static () => Application.persistentDataPath;
 
-    /// <summary>Deletes the downloaded sheet and its side files; missing files are no error.</summary>
+    /// <summary>
+    /// Deletes the downloaded sheet and its side files; missing files are no error, and one that
+    /// cannot go (a directory of that name, a refused delete) is logged and left, as the built-in
+    /// sheet does not need it gone.
+    /// </summary>
     public static void DeleteAllCaches()
     {
         string? directory = PersistentDataPath();
         if (string.IsNullOrEmpty(directory) || !Directory.Exists(directory))
             return;
         foreach (string name in CacheFileNames)
-            File.Delete(Path.Combine(directory, name));
+        {
+            string path = Path.Combine(directory, name);
+            try
+            {
+                if (Directory.Exists(path))
+                    Debug.LogWarning($"The data sheet cache {path} is a directory; left alone.");
+                else
+                    File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"The data sheet cache {path} could not be deleted: {e.Message}");
+            }
+        }
     }
 
     /// <summary>The built-in sheet as an in-memory stream.</summary>

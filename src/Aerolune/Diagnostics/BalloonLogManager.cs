@@ -4,6 +4,8 @@ namespace Aerolune.Diagnostics;
 /// Owns the play log "balloon.log": an append-only file of 24-byte records of save, load and cloud
 /// events. Every stream on the file shares read and write access, so the viewer can read while the
 /// game writes. The write stream is flushed to the device on pause and finalised on quit or destroy.
+/// Records always start on a record boundary: a partial record at the end (a full disk, a crash
+/// inside a write) is cut off when the file is opened, and a failed write reopens the file so.
 /// </summary>
 public sealed class BalloonLogManager : MonoBehaviour
 {
@@ -24,16 +26,48 @@ public sealed class BalloonLogManager : MonoBehaviour
     protected override void Awake()
     {
         instance = this;
+        writeLogStream = OpenAtRecordBoundary();
+    }
+
+    /// <summary>The log opened for appending after its last whole record; null (logged) when it cannot be.</summary>
+    private static FileStream? OpenAtRecordBoundary()
+    {
+        FileStream? stream = null;
         try
         {
-            writeLogStream = new FileStream(LogFilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, WriteBufferSize);
+            stream = new FileStream(LogFilePath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite, WriteBufferSize);
+            long whole = stream.Length - stream.Length % BalloonLogEntry.Size;
+            if (whole != stream.Length)
+            {
+                Debug.LogWarning($"The play log ended in a partial record; {stream.Length - whole} byte(s) cut off.");
+                stream.SetLength(whole);
+            }
+            stream.Seek(whole, SeekOrigin.Begin);
+            return stream;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A read-only or full data directory must not stop the game; records are then dropped.
             Debug.LogError($"The play log could not be opened at {LogFilePath}: {e.Message}");
-            writeLogStream = null;
+            stream?.Dispose();
+            return null;
         }
+    }
+
+    /// <summary>After a failed write the file may end mid-record: drop what is buffered and start again at a boundary.</summary>
+    private void Reopen()
+    {
+        var broken = writeLogStream;
+        writeLogStream = null;
+        try
+        {
+            broken?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The buffered records are what failed to go out; they are lost.
+        }
+        writeLogStream = OpenAtRecordBoundary();
     }
 
     protected override void OnApplicationPause(bool pause) => Flush();
@@ -57,7 +91,15 @@ public sealed class BalloonLogManager : MonoBehaviour
                 return;
             Span<byte> record = stackalloc byte[BalloonLogEntry.Size];
             Stamp(type, arg1, arg2).WriteTo(record);
-            stream.Write(record);
+            try
+            {
+                stream.Write(record);
+            }
+            catch (IOException)
+            {
+                manager.Reopen();
+                return;
+            }
             manager.logViewer?.Refresh();
         }
         catch (Exception)
@@ -75,7 +117,12 @@ public sealed class BalloonLogManager : MonoBehaviour
         {
             writeLogStream?.Flush(flushToDisk: true);
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        catch (IOException e)
+        {
+            Debug.LogWarning($"The play log could not be flushed: {e.Message}");
+            Reopen();
+        }
+        catch (ObjectDisposedException e)
         {
             Debug.LogWarning($"The play log could not be flushed: {e.Message}");
         }

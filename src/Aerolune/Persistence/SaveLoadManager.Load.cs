@@ -1,5 +1,6 @@
 using System.IO.IsolatedStorage;
 using Aerolune.Diagnostics;
+using Aerolune.Engine.Storage;
 using Aerolune.Persistence.Nrbf;
 
 namespace Aerolune.Persistence;
@@ -14,6 +15,7 @@ public static partial class SaveLoadManager
     public static void Load(BalloonSpawner spawner)
     {
         ArgumentNullException.ThrowIfNull(spawner);
+        RemoveLeftoverTemporaryFiles();
         var exceptionList = new List<Exception>();
         for (int i = 0; i < maxSaveDataSlot; i++)
         {
@@ -60,6 +62,13 @@ public static partial class SaveLoadManager
         ProcessCriticalLoadError(exceptionList, ProcessCriticalLoadErrorPrelude(exceptionList));
     }
 
+    /// <summary>Temporary files of slot writes a killed process left behind; never read, removed once a minute old.</summary>
+    private static void RemoveLeftoverTemporaryFiles()
+    {
+        for (int slot = 0; slot < maxSaveDataSlot; slot++)
+            AtomicFile.RemoveLeftovers(GetSaveLoadFilePathName(slot), TimeSpan.FromMinutes(1));
+    }
+
     /// <summary>Loads the current slot: true when it holds this client's version (after migration), false for a version below 1.</summary>
     public static bool LoadInternal(BalloonSpawner spawner)
     {
@@ -82,7 +91,10 @@ public static partial class SaveLoadManager
             "[CRITICAL ERROR] Latest version {0} not match save file latest version field {1}!!!", LatestVersion, version));
     }
 
-    /// <summary>Reads the current slot; null when the stream's root is some other object.</summary>
+    /// <summary>Far above any real save (about a kilobyte); a longer slot is damage and is not read into memory.</summary>
+    public const int MaxSaveFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>Reads the current slot (a regular file only: a FIFO, device or directory is unreadable); null when the stream's root is some other object.</summary>
     public static BalloonSaveData2? LoadBalloonSaveData2()
     {
         string path = LoadFileName;
@@ -90,7 +102,7 @@ public static partial class SaveLoadManager
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, MaxSaveFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or IsolatedStorageException)
         {

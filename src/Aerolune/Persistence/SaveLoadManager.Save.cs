@@ -26,7 +26,8 @@ public static partial class SaveLoadManager
     public static bool SaveBalloonSaveData2(BalloonSaveData2 balloonSaveData2)
     {
         byte[] bytes = SaveDataSerializer.Serialize(balloonSaveData2);
-        string path = SaveFileName;
+        int step = WritableSlotStep();
+        string path = GetSaveLoadFilePathName(GetSaveSlot() + step);
         Debug.LogFormat("Saving path: {0}", path);
         if (lastSaveDataArray is not null && lastSaveDataArray.AsSpan().SequenceEqual(bytes))
         {
@@ -41,9 +42,30 @@ public static partial class SaveLoadManager
         if (Application.isEditor)
             WriteBase64SideFile(path, bytes);
 
-        IncreaseSaveDataSlotAndWrite();
+        if (step == 1)
+            IncreaseSaveDataSlotAndWrite();
+        else
+            MoveSlot(step, "Increase");
         Log(BalloonLogEntry.Type.GameSaved, 0, 0);
         return true;
+    }
+
+    /// <summary>
+    /// How far past the current slot the next save goes: the next slot, unless a directory stands in
+    /// its place, which no save could ever replace. Such slots are stepped over (never onto the
+    /// current slot), so one stray directory cannot stop every later save.
+    /// </summary>
+    private static int WritableSlotStep()
+    {
+        int current = GetSaveSlot();
+        for (int step = 1; step < maxSaveDataSlot; step++)
+        {
+            string path = GetSaveLoadFilePathName(current + step);
+            if (!Directory.Exists(path))
+                return step;
+            Debug.LogWarningFormat("Save slot {0} is a directory and cannot be written; the save goes to the slot after it.", path);
+        }
+        return 1;
     }
 
     // A readable copy for the developer; never read back, so its failure costs nothing.

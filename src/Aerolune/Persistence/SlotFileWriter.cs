@@ -1,43 +1,20 @@
+using Aerolune.Engine.Storage;
+
 namespace Aerolune.Persistence;
 
 /// <summary>
-/// Writes a whole file so that a crash at any moment leaves either the old file or the new one:
-/// the bytes go to a temporary file beside it, are flushed to the device, and the temporary file is
-/// renamed over the target. A failed write removes its temporary file and leaves the target alone.
+/// Writes a whole slot file so that a crash or a power loss at any moment leaves either the old file
+/// or the new one (<see cref="AtomicFile"/>: a temporary file of its own beside it, flushed, renamed
+/// over the slot, the directory synced). A failed write removes its temporary file and leaves the
+/// slot alone.
 /// </summary>
 public static class SlotFileWriter
 {
-    public const string TempSuffix = ".tmp";
+    public const string TempSuffix = AtomicFile.TempSuffix;
 
     public static void WriteAllBytes(string path, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        string temp = path + TempSuffix;
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string temp)
-    {
-        try
-        {
-            File.Delete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The temporary file is never read; a leftover one is overwritten by the next save.
-        }
+        AtomicFile.WriteAllBytes(path, bytes);
     }
 }

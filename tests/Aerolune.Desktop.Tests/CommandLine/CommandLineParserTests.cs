@@ -21,6 +21,8 @@ public class CommandLineParserTests
         { ["--window-size", "720"], 2, "not '720'" },
         { ["--window-size", "0x100"], 2, "not '0x100'" },
         { ["--window-size"], 2, "--window-size needs a size" },
+        { ["--window-size", "100000x100000"], 2, "at most 8192, not '100000x100000'" },
+        { ["--window-size", "720x8193"], 2, "at most 8192" },
         { ["--popup"], 2, "--popup needs one of none, confirm" },
         { ["--popup", "shop"], 2, "--popup needs one of" },
         { ["--stage"], 2, "--stage needs a stage number" },

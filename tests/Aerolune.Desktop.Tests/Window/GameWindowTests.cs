@@ -63,6 +63,29 @@ public class GameWindowTests : WindowTest
         Assert.InRange(said, 0, 1);
     }
 
+    [SkippableTheory]
+    [InlineData("a bad material colour", "content/Resources/Materials/Balloon Envelope.json: field 'color'")]
+    [InlineData("an unknown first scene", "Scene 'Nope' couldn't be loaded")]
+    public void Content_that_breaks_while_the_window_is_up_ends_the_game_with_one_line_and_a_notice(string damage, string reason)
+    {
+        _ = display;
+        var copy = GameProcess.CopyGame(Path.Combine(temp.FullName, "game"));
+        File.WriteAllText(Path.Combine(copy, "content", "Resources", "Materials", "Balloon Envelope.json"), """{ "color": "pink" }""");
+        var shot = Path.Combine(temp.FullName, "notice.png");
+        string[] scene = damage == "an unknown first scene" ? ["--scene", "Nope"] : [];
+
+        var result = GameProcess.Run(copy, display, Timeout, [.. scene, "--frames", "300", "--screenshot", shot, "--data-dir", Path.Combine(temp.FullName, "data")]);
+
+        Assert.True(result.exitCode == 1, $"exit {result.exitCode}\n{result.error}");
+        var last = result.error.TrimEnd().Split('\n')[^1];
+        Assert.StartsWith("Aerolune cannot go on: ", last);
+        Assert.Contains(reason, last);
+        // The window's last screen says so too: text on a plain dark background.
+        var png = PngFile.Read(shot);
+        Assert.Equal((720, 1280), (png.width, png.height));
+        Assert.InRange(png.pixels.Distinct().Count(), 3, 5000);
+    }
+
     [SkippableFact]
     public void A_missing_font_is_one_clear_error_naming_the_file()
     {

@@ -39,6 +39,23 @@ public class AudioClipTests : EngineTest
         Assert.Contains(junk, bad.Message);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - 1)]
+    [InlineData(0x7FFFFFF0)]
+    [InlineData(-8)]
+    public void A_chunk_size_near_the_end_of_the_int_range_is_an_unreadable_file_not_a_crash(int size)
+    {
+        var path = files.Wave("Huge.wav", 0.1f);
+        var bytes = File.ReadAllBytes(path);
+        // The LIST chunk's size, just after the 16-byte format chunk.
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12 + 8 + 16 + 4), size);
+        File.WriteAllBytes(path, bytes);
+
+        var bad = Assert.Throws<InvalidDataException>(() => AudioClip.Load(path));
+        Assert.Contains(path, bad.Message);
+    }
+
     [Fact]
     public void Relative_paths_are_found_under_the_content_folder()
     {

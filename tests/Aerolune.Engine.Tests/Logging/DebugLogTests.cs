@@ -104,6 +104,27 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
+    public void TheFirstLineOfARunKeepsThePreviousRunsLogBesideTheNewOne()
+    {
+        var dir = temp.File("next run");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, LogSink.FileName), "the run before\n");
+        File.WriteAllText(Path.Combine(dir, LogSink.PreviousFileName), "two runs ago\n");
+        Application.SetDataDirectory(dir);
+
+        Debug.Log("this run");
+        LogSink.Close();
+        Debug.Log("after a reopen");
+        LogSink.Close();
+
+        Assert.Equal("the run before\n", File.ReadAllText(Path.Combine(dir, LogSink.PreviousFileName)));
+        var current = File.ReadAllText(Path.Combine(dir, LogSink.FileName));
+        Assert.DoesNotContain("the run before", current);
+        Assert.Contains("] this run", current);
+        Assert.Contains("] after a reopen", current);
+    }
+
+    [Fact]
     public void LinesFromManyThreadsAreAllWrittenWhole()
     {
         Parallel.For(0, 8, t =>

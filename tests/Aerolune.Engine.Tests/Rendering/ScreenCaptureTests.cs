@@ -35,14 +35,34 @@ public class ScreenCaptureTests : EngineTest
         idat.Position = 0;
         using var z = new ZLibStream(idat, CompressionMode.Decompress);
         var rows = new byte[height][];
+        var previous = new byte[width * 4];
         for (var y = 0; y < height; y++)
         {
             var row = new byte[1 + width * 4];
             z.ReadExactly(row);
-            Assert.Equal(0, row[0]);
-            rows[y] = row[1..];
+            rows[y] = previous = Unfilter(row[0], row[1..], previous);
         }
         return (width, height, rows);
+    }
+
+    /// <summary>Undoes a row's PNG filter (none, sub, up, average, Paeth) at 4 bytes a pixel.</summary>
+    private static byte[] Unfilter(byte filter, byte[] row, byte[] up)
+    {
+        for (var i = 0; i < row.Length; i++)
+        {
+            int a = i >= 4 ? row[i - 4] : 0, b = up[i], c = i >= 4 ? up[i - 4] : 0;
+            int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+            row[i] += filter switch
+            {
+                0 => 0,
+                1 => (byte)a,
+                2 => (byte)b,
+                3 => (byte)((a + b) / 2),
+                4 => (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c),
+                _ => throw new InvalidDataException($"filter {filter}"),
+            };
+        }
+        return row;
     }
 
     /// <summary>The PNG checksum, bit by bit.</summary>

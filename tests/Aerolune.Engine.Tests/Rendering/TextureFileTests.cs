@@ -91,6 +91,63 @@ public class TextureFileTests : EngineTest
         Assert.Equal(texture.GetPixels32(), Texture2D.FromPng(texture.EncodeToPNG()).GetPixels32());
     }
 
+    public static TheoryData<string, int, int, byte, byte> DeclaredSizes => new()
+    {
+        // what, width, height, bit depth, colour type; the image data is empty
+        { "4 billion pixels in 84 bytes", 65535, 65535, 8, 6 },
+        { "16000 x 16000", 16000, 16000, 1, 0 },
+        { "a side past the limit", 8193, 1, 8, 6 },
+        { "more pixels than the data can hold", 8192, 4096, 8, 6 },
+        { "a grey image of 4096 x 4096 in 70 bytes", 4096, 4096, 8, 0 },
+        { "negative width", -1, 1, 8, 6 },
+        { "unknown colour type", 1, 1, 8, 5 },
+        { "unknown bit depth", 1, 1, 3, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeclaredSizes))]
+    public void A_declared_size_no_texture_may_have_is_refused_before_anything_is_allocated(string what, int width, int height, byte depth, byte colorType)
+    {
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = depth;
+        header[9] = colorType;
+        var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IDAT", [0x78, 0x9C, 0x03, 0x00, 0x00, 0x00, 0x00, 0x01]);
+        Chunk(png, "IEND", []);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        var error = Assert.Throws<InvalidDataException>(() => Texture2D.FromPng(png.ToArray(), "Huge.png"));
+
+        Assert.Contains("Huge.png", error.Message);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024, $"{what}: allocated after the size check");
+    }
+
+    [Fact]
+    public void A_chunk_longer_than_the_file_is_refused_before_anything_is_allocated()
+    {
+        var png = new Texture2D(2, 2).EncodeToPNG();
+        // The IDAT chunk follows the 8-byte signature and the 25-byte IHDR chunk.
+        Assert.Equal("IDAT"u8.ToArray(), png[37..41]);
+        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(33), int.MaxValue);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        var error = Assert.Throws<InvalidDataException>(() => Texture2D.FromPng(png, "Long.png"));
+
+        Assert.Contains("Long.png is cut short", error.Message);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(8193, 1)]
+    [InlineData(-5, 3)]
+    public void Encoding_refuses_sizes_no_texture_may_have(int width, int height) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => Aerolune.Engine.Rendering.PngEncoder.Encode(width, height, []));
+
     [Fact]
     public void Broken_and_missing_images_are_errors_naming_them()
     {

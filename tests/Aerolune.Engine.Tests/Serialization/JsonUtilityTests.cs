@@ -167,6 +167,8 @@ public sealed class JsonUtilityTests
     [InlineData("{\"count\":99999999999}")]
     [InlineData("{\"name\":12}")]
     [InlineData("[]")]
+    [InlineData("{\"name\":\"\\ud800\"}")]
+    [InlineData("{\"\\udc00name\":\"a\"}")]
     public void BadJsonIsAnArgumentException(string json) =>
         Assert.Throws<ArgumentException>(() => JsonUtility.FromJson<Entry>(json));
 

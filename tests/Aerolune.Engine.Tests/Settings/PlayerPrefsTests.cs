@@ -1,5 +1,6 @@
 using System.Text;
 using Aerolune.Engine.Settings;
+using Aerolune.Engine.Storage;
 using Aerolune.Testing;
 
 namespace Aerolune.Engine.Tests.Settings;
@@ -80,6 +81,9 @@ public sealed class PlayerPrefsTests : EngineTest
         { "unknown type", Encoding.UTF8.GetBytes("{\"LAST_PLAYED_STAGE_NUMBER\":{\"long\":12}}") },
         { "top-level array", Encoding.UTF8.GetBytes("[1,2,3]") },
         { "empty file", [] },
+        { "invalid UTF-8 in a string", [.. "{\"errorDeviceId\":{\"string\":\"ab"u8, 0xFF, .. "cd\"}}"u8] },
+        { "lone surrogate in a string", Encoding.UTF8.GetBytes("{\"errorDeviceId\":{\"string\":\"\\ud800\"}}") },
+        { "lone surrogate in a key", Encoding.UTF8.GetBytes("{\"\\udfff\":{\"int\":1}}") },
     };
 
     [Theory]
@@ -107,8 +111,10 @@ public sealed class PlayerPrefsTests : EngineTest
     {
         PlayerPrefs.SetInt("LAST_PLAYED_STAGE_NUMBER", 10);
         PlayerPrefs.Save();
-        // What a crash leaves: a complete-looking temporary file that never replaced the real one.
-        File.WriteAllText(prefsPath + ".tmp", "{\"LAST_PLAYED_STAGE_NUMBER\":{\"int\":99}}");
+        // What a killed writer leaves: complete-looking temporary files that never replaced the real one.
+        var leftover = AtomicFile.TempPathFor(prefsPath);
+        File.WriteAllText(leftover, "{\"LAST_PLAYED_STAGE_NUMBER\":{\"int\":99}}");
+        File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow.AddHours(-1));
         PlayerPrefs.Unload();
 
         Assert.Equal(10, PlayerPrefs.GetInt("LAST_PLAYED_STAGE_NUMBER"));
@@ -117,7 +123,61 @@ public sealed class PlayerPrefsTests : EngineTest
         PlayerPrefs.Save();
         PlayerPrefs.Unload();
         Assert.Equal(11, PlayerPrefs.GetInt("LAST_PLAYED_STAGE_NUMBER"));
-        Assert.False(File.Exists(prefsPath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(temp.path, "*" + AtomicFile.TempSuffix));
+    }
+
+    [Fact]
+    public void AFailedWriteLeavesNoTemporaryFileBehind()
+    {
+        PlayerPrefs.SetInt("LAST_PLAYED_STAGE_NUMBER", 3);
+        Directory.CreateDirectory(Path.Combine(prefsPath, "in the way"));
+
+        PlayerPrefs.Save();
+
+        Assert.Contains(logged, l => l.type == LogType.Error && l.condition.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(temp.path, "*" + AtomicFile.TempSuffix));
+    }
+
+    public static TheoryData<string> Damage => ["truncated", "empty", "directory", "fifo", "/dev/zero"];
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedFileFallsBackToTheLastGoodCopyAndIsKept(string damage)
+    {
+        PlayerPrefs.SetInt("LAST_PLAYED_STAGE_NUMBER", 4);
+        PlayerPrefs.SetString("errorDeviceId", "device-1");
+        PlayerPrefs.Save();
+        PlayerPrefs.Unload();
+        var good = File.ReadAllBytes(prefsPath);
+        File.Delete(prefsPath);
+        if (damage is "truncated" or "empty")
+            File.WriteAllBytes(prefsPath, good[..(damage == "empty" ? 0 : good.Length / 2)]);
+        else
+            SpecialFiles.Make(damage, prefsPath);
+
+        Assert.Equal(4, PlayerPrefs.GetInt("LAST_PLAYED_STAGE_NUMBER", 1));
+        Assert.Equal("device-1", PlayerPrefs.GetString("errorDeviceId"));
+
+        Assert.True(Path.Exists(prefsPath + ".corrupt"), $"{damage}: the damaged file is kept aside");
+        Assert.Contains(logged, l => l.type == LogType.Warning && l.condition.Contains("last good copy", StringComparison.Ordinal));
+        PlayerPrefs.Save();
+        PlayerPrefs.Unload();
+        Assert.Equal(4, PlayerPrefs.GetInt("LAST_PLAYED_STAGE_NUMBER", 1));
+    }
+
+    [Fact]
+    public void EverySetAsideFileIsKept()
+    {
+        for (int damage = 1; damage <= 3; damage++)
+        {
+            File.WriteAllText(prefsPath, $"damage {damage}");
+            PlayerPrefs.Unload();
+            Assert.False(PlayerPrefs.HasKey("anything"));
+        }
+
+        Assert.Equal("damage 1", File.ReadAllText(prefsPath + ".corrupt"));
+        Assert.Equal("damage 2", File.ReadAllText(prefsPath + ".corrupt.2"));
+        Assert.Equal("damage 3", File.ReadAllText(prefsPath + ".corrupt.3"));
     }
 
     [Fact]

@@ -145,6 +145,19 @@ public class DataSheetLoadingTests : DataTest
     }
 
     [Fact]
+    public void ADirectoryInPlaceOfACacheFileIsSteppedOverAndTheSheetLoads()
+    {
+        Directory.CreateDirectory(Path.Combine(DataDirectory, "Balloon.bytes"));
+        File.WriteAllText(Path.Combine(DataDirectory, "Balloon.bytes.etag"), "old");
+
+        new GameObject("Data").AddComponent<Aerolune.Data.Data>();
+
+        Assert.NotNull(Aerolune.Data.Data.dataSet);
+        Assert.False(File.Exists(Path.Combine(DataDirectory, "Balloon.bytes.etag")));
+        Assert.True(Directory.Exists(Path.Combine(DataDirectory, "Balloon.bytes")));
+    }
+
+    [Fact]
     public void MissingCacheFilesAndAMissingDirectoryAreNoError()
     {
         File.WriteAllText(Path.Combine(DataDirectory, "Balloon.bytes.etag"), "\"x\"");

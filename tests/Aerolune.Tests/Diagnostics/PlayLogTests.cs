@@ -23,6 +23,32 @@ public class PlayLogTests : SaveTest
         Assert.Equal(new byte[] { 12, 0, 0, 0, 37, 0, 0, 0, 0xB0, 0x04, 0, 0, 0, 0, 0, 0 }, file[8..]);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(23)]
+    [InlineData(24 * 3 + 10)]
+    public void NewRecordsStartOnARecordBoundaryAfterAPartialOne(int fileLength)
+    {
+        byte[] bytes = new byte[fileLength];
+        for (int i = 0; i + 24 <= fileLength; i += 24)
+            new BalloonLogEntry(i, 1, i, i).WriteTo(bytes.AsSpan(i));
+        bytes.AsSpan(fileLength - fileLength % 24).Fill(0xAB);
+        File.WriteAllBytes(BalloonLogManager.LogFilePath, bytes);
+        var (_, playLog) = StartServices();
+
+        BalloonLogManager.Add(BalloonLogEntry.Type.GameSaved, 7, 8);
+        BalloonLogManager.Add(BalloonLogEntry.Type.GameLoaded, 9, 10);
+        playLog.Flush();
+
+        int whole = fileLength / 24;
+        Assert.Equal(whole + 2, playLog.Count());
+        var added = playLog.Read(whole, 2);
+        Assert.Equal(
+            [((int)BalloonLogEntry.Type.GameSaved, 7, 8L), ((int)BalloonLogEntry.Type.GameLoaded, 9, 10L)],
+            added.Select(static e => (e.type, e.arg1, e.arg2)));
+        Assert.Equal(0, new FileInfo(BalloonLogManager.LogFilePath).Length % 24);
+    }
+
     [Fact]
     public void EntryBytesDecodeBackToTheSameRecord()
     {

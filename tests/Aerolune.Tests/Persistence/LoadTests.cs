@@ -1,5 +1,6 @@
 using Aerolune.Diagnostics;
 using Aerolune.Persistence;
+using Aerolune.Testing;
 using Aerolune.Tests.Persistence.Support;
 
 namespace Aerolune.Tests.Persistence;
@@ -34,6 +35,44 @@ public class LoadTests : SaveTest
         // The next save overwrites the unreadable newer file.
         SaveLoadManager.Save(spawner, null, null, null, SaveLoadManager.SaveReason.Quit);
         Assert.Equal(ValidSave(), File.ReadAllBytes(SlotPath(2)));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("huge")]
+    public async Task ASlotThatIsNoPlainSaveFileRollsBackWithoutWaitingOrFillingMemory(string kind)
+    {
+        File.WriteAllBytes(SlotPath(1), ValidSave());
+        SpecialFiles.Make(kind, SlotPath(2), SaveLoadManager.MaxSaveFileBytes);
+        SetSlot(2);
+        var (spawner, _) = StartServices();
+        PopupProbe.Create();
+
+        // A FIFO would wait for a writer for ever: the guard turns a hang into a failure.
+        await Task.Run(() => SaveLoadManager.Load(spawner)).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.True(spawner.loadedAtLeastOnce);
+        Assert.Equal(1, StoredSlot());
+        Assert.True(Logged(LogType.Error, "Save data rolled back 1 time(s)...!!!"), kind);
+    }
+
+    [Fact]
+    public void LeftoversOfAKilledSaveAreRemovedByTheNextLoadOnceTheyAreOld()
+    {
+        File.WriteAllBytes(SlotPath(0), ValidSave());
+        var old = Engine.Storage.AtomicFile.TempPathFor(SlotPath(1));
+        var fresh = Engine.Storage.AtomicFile.TempPathFor(SlotPath(2));
+        File.WriteAllBytes(old, ValidSave()[..10]);
+        File.WriteAllBytes(fresh, ValidSave()[..10]);
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddMinutes(-5));
+        var (spawner, _) = StartServices();
+
+        SaveLoadManager.Load(spawner);
+
+        Assert.True(spawner.loadedAtLeastOnce);
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(fresh), "a save still being written keeps its file");
     }
 
     [Fact]

@@ -5,12 +5,14 @@ namespace Aerolune.Tests.Persistence;
 /// <summary>
 /// The child of the save crash test: started as <c>dotnet Aerolune.Tests.dll</c> with
 /// <see cref="DirectoryVariable"/> set, it saves into that data directory as fast as it can until it
-/// is killed. Each round forgets the last save's bytes, so every round really writes a slot file and
-/// moves the current slot.
+/// is killed. Every round saves a record of its own (its round number as the play time), so no save is
+/// skipped as unchanged and each slot differs from the others, and then stores the round in the
+/// settings, going on from the round the last child reached.
 /// </summary>
 public static class SaveCrashChild
 {
     public const string DirectoryVariable = "AEROLUNE_SAVE_CRASH_CHILD_DIR";
+    public const string RoundKey = "Save Crash Round";
 
     public static int Main()
     {
@@ -21,13 +23,13 @@ public static class SaveCrashChild
             return 2;
         }
         Application.SetDataDirectory(directory);
-        var spawner = new GameObject("Account").AddComponent<BalloonSpawner>();
-        spawner.loadedAtLeastOnce = true;
-        for (long round = 0; ; round++)
+        int first = PlayerPrefs.GetInt(RoundKey, -1) + 1;
+        for (int round = first; ; round++)
         {
-            SaveLoadManager.lastSaveDataArray = null;
-            SaveLoadManager.Save(spawner, null, null, null, SaveLoadManager.SaveReason.Pause);
-            if (round == 0)
+            SaveLoadManager.SaveBalloonSaveData2(new BalloonSaveData2 { version = SaveLoadManager.LatestVersion, playTimeSec = round });
+            PlayerPrefs.SetInt(RoundKey, round);
+            PlayerPrefs.Save();
+            if (round == first)
                 Console.Out.WriteLine("saving");
         }
     }

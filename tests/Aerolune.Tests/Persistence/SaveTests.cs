@@ -67,20 +67,28 @@ public class SaveTests : SaveTest
     }
 
     [Fact]
-    public void ASlotThatIsADirectoryFailsTheSaveAndKeepsEverythingElse()
+    public void SlotsThatAreDirectoriesAreSteppedOverSoSavesGoOn()
     {
         File.WriteAllBytes(SlotPath(0), ValidSave());
-        Directory.CreateDirectory(SlotPath(1));
+        Directory.CreateDirectory(Path.Combine(SlotPath(1), "inside"));
+        Directory.CreateDirectory(SlotPath(2));
         var (spawner, playLog) = StartServices();
         spawner.loadedAtLeastOnce = true;
 
-        Assert.ThrowsAny<IOException>(() => SaveLoadManager.Save(spawner, null, null, null, SaveLoadManager.SaveReason.Quit));
+        Assert.True(SaveLoadManager.Save(spawner, null, null, null, SaveLoadManager.SaveReason.Quit));
 
-        Assert.Equal(0, StoredSlot());
-        Assert.Null(SaveLoadManager.lastSaveDataArray);
-        Assert.Equal(ValidSave(), File.ReadAllBytes(SlotPath(0)));
-        Assert.False(File.Exists(SlotPath(1) + SlotFileWriter.TempSuffix));
-        Assert.Empty(PlayLogTypes(playLog));
+        Assert.Equal(3, StoredSlot());
+        Assert.Equal(ValidSave(), File.ReadAllBytes(SlotPath(3)));
+        Assert.True(Directory.Exists(SlotPath(1)) && Directory.Exists(SlotPath(2)));
+        Assert.True(Logged(LogType.Warning, $"Save slot {SlotPath(1)} is a directory"));
+        Assert.True(Logged(LogType.Warning, $"Save slot {SlotPath(2)} is a directory"));
+        Assert.Empty(Directory.GetFiles(DataDirectory, "*" + SlotFileWriter.TempSuffix));
+        Assert.Equal([BalloonLogEntry.Type.GameSaved], PlayLogTypes(playLog));
+
+        // The next save goes on from the slot written, past the directories.
+        SaveLoadManager.lastSaveDataArray = null;
+        Assert.True(SaveLoadManager.Save(spawner, null, null, null, SaveLoadManager.SaveReason.Quit));
+        Assert.Equal(4, StoredSlot());
     }
 
     [Fact]
@@ -97,7 +105,9 @@ public class SaveTests : SaveTest
         loop.SetPaused(true);
         Assert.True(File.Exists(SlotPath(1)));
 
-        Directory.CreateDirectory(SlotPath(2));
+        // Directories in every other slot: no slot is left to step to, so the write fails.
+        foreach (int slot in new[] { 2, 3, 4, 5, 6, 7, 8, 0 })
+            Directory.CreateDirectory(SlotPath(slot));
         SaveLoadManager.lastSaveDataArray = null;
         loop.Shutdown();
         Assert.True(Logged(LogType.Error, "The game could not be saved (Quit)"));

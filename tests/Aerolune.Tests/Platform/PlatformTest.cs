@@ -67,7 +67,7 @@ public abstract class PlatformTest : SaveTest
     /// <summary>The data directory's files and their bytes, logs and settings aside, to see what a step changed.</summary>
     protected Dictionary<string, string> Snapshot() =>
         Directory.EnumerateFiles(DataDirectory)
-            .Where(f => !f.EndsWith(".log", StringComparison.Ordinal) && Path.GetFileName(f) != PlayerPrefs.FileName)
+            .Where(f => !f.EndsWith(".log", StringComparison.Ordinal) && !Path.GetFileName(f).StartsWith(PlayerPrefs.FileName, StringComparison.Ordinal))
             .ToDictionary(f => Path.GetFileName(f), f => Convert.ToHexString(File.ReadAllBytes(f)));
 
     protected List<(BalloonLogEntry.Type Type, long Arg)> PlayLogEntries()

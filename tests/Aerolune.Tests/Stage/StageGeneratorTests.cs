@@ -72,6 +72,31 @@ public sealed class StageGeneratorTests : GameTest
         Assert.True(layouts.Distinct().Count() >= 18, "twenty consecutive generated stages should nearly all differ");
     }
 
+    // The first draws after seeding with the stage number repeat in short cycles for an even count of
+    // candidates (four openings drew 1 0 0 3 2 2 1 0 0 3 … for stages 27 on). Every group's pick must
+    // match the pick a few numbers later about as often as chance would have it.
+    [Fact]
+    public void No_group_repeats_its_picks_in_a_cycle_over_the_stage_numbers()
+    {
+        var groups = RepositoryGenerator().stageSegmentGroup;
+        var numbers = Enumerable.Range(27, 1000).ToArray();
+        var picks = Enumerable.Range(27, 1040).ToDictionary(n => n, n => PickSegments(groups, n));
+        var cycles = new List<string>();
+        for (var g = 0; g < groups.Length; g++)
+        {
+            var count = groups[g].stageSegmentPrefabs.Count(s => s is not null && s);
+            if (count < 2)
+                continue;
+            for (var lag = 1; lag <= 32; lag++)
+            {
+                var same = numbers.Count(n => picks[n][g] == picks[n + lag][g]) / (double)numbers.Length;
+                if (Math.Abs(same - 1.0 / count) > 0.08)
+                    cycles.Add($"group {g}: {same:P0} of the stages pick what the stage {lag} further picks, chance is {1.0 / count:P0}");
+            }
+        }
+        Assert.Empty(cycles);
+    }
+
     [Fact]
     public void Generating_a_stage_neither_depends_on_nor_disturbs_other_users_of_the_global_generator()
     {
@@ -176,7 +201,7 @@ public sealed class StageGeneratorTests : GameTest
     }
 
     /// <summary>Generated stages that between them draw every segment of the repository's generator.</summary>
-    private static readonly int[] PilotStages = [27, 28, 32, 36, 57];
+    private static readonly int[] PilotStages = [28, 30, 34, 122, 138, 145];
 
     public static TheoryData<int> PilotStageNumbers => new(PilotStages);
 

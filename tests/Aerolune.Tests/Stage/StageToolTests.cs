@@ -87,6 +87,11 @@ public sealed class StageToolTests : GameTest
             "Levels/Stage 09: 'Stage 09/Wall' has no material (m_Material), so it is drawn in plain white."
         },
         {
+            "Levels/Stage 10",
+            """{"name": "Stage 10", "components": [{"type": "Stage", "checkpointPrefab": {"template": "Levels/Checkpoint Line"}, "hotairBalloonPrefab": {"template": "Balloon"}}], "children": [{"template": "Levels/Finish Line", "transform": {"position": [0, 80, 0]}}, {"template": "Levels/Oil Item", "transform": {"position": [0, 30, 0]}}, {"name": "Shelf", "transform": {"position": [-4, 42.5, 0], "scale": [6, 1, 2]}, "components": [{"type": "BoxCollider"}, {"type": "MeshRenderer", "primitive": "Cube", "m_Material": {"asset": "Materials/Slate Wall"}}]}]}""",
+            "Levels/Stage 10: 'Stage 10/Shelf' overlaps the balloon's resume at the 50% checkpoint (0, 40)."
+        },
+        {
             "Segments/Upper/Windy",
             """{"name": "Windy", "components": [{"type": "StageSegment", "segmentBounds": {"center": [0, 2.4, 0], "size": [1.6, 4.8, 1.6]}}], "children": [{"template": "Levels/Oil Item", "transform": {"position": [0, 4, 0]}, "components": [{"type": "ComplainingPiece", "complaint": "the wind region has no gauge"}]}]}""",
             "Segments/Upper/Windy: the wind region has no gauge"
@@ -104,6 +109,17 @@ public sealed class StageToolTests : GameTest
 
         Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal));
         Assert.All(problems, p => Assert.Contains(path.Contains("No Such", StringComparison.Ordinal) ? path : path.Split('/')[^1], p));
+    }
+
+    // A continued flight clears the obstacles around its checkpoint first; only scenery is in the way.
+    [Fact]
+    public void An_obstacle_at_a_checkpoint_is_no_problem_since_a_resume_clears_it()
+    {
+        var resources = CopyContent();
+        File.WriteAllText(Path.Combine(resources, "Levels/Stage 10.json"),
+            """{"name": "Stage 10", "components": [{"type": "Stage", "checkpointPrefab": {"template": "Levels/Checkpoint Line"}, "hotairBalloonPrefab": {"template": "Balloon"}}], "children": [{"template": "Levels/Finish Line", "transform": {"position": [0, 80, 0]}}, {"template": "Levels/Oil Item", "transform": {"position": [0, 30, 0]}}, {"template": "Obstacles/Yellow Block", "transform": {"position": [0, 41, 0]}}]}""");
+
+        Assert.DoesNotContain(new ContentValidator().ValidateAll(), p => p.StartsWith("Levels/Stage 10", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -77,7 +77,8 @@ public abstract class SaveTest : IDisposable
 
     protected bool Logged(LogType level, string text) => Log.Entries.Any(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
 
-    private static void ForgetProcessState()
+    /// <summary>Forgets what a process keeps in memory, as a fresh start of the game would.</summary>
+    protected static void ForgetProcessState()
     {
         SaveLoadManager.ResetProcessState();
         Splash.ResetProcessState();

@@ -1,7 +1,7 @@
 namespace Aerolune.Fuzz;
 
 /// <summary>Counts and the worst cases of a fuzz run; failures keep the first few inputs for replay.</summary>
-public sealed class NrbfFuzzReport
+public sealed class FuzzReport
 {
     private const int KeptFailures = 20;
 
@@ -42,9 +42,9 @@ public sealed class NrbfFuzzReport
             Failures.Add((reason, input));
     }
 
-    public static NrbfFuzzReport Combine(IEnumerable<NrbfFuzzReport> parts)
+    public static FuzzReport Combine(IEnumerable<FuzzReport> parts)
     {
-        var total = new NrbfFuzzReport();
+        var total = new FuzzReport();
         foreach (var part in parts)
         {
             total.Inputs += part.Inputs;

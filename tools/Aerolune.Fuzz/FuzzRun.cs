@@ -3,36 +3,35 @@ using System.Diagnostics;
 namespace Aerolune.Fuzz;
 
 /// <summary>
-/// Runs mutated inputs against the readers on several threads. An input fails the run when a reader
-/// throws anything but its format error, takes longer than <see cref="SlowInput"/>, or allocates more
-/// than <see cref="AllocationBudget"/> for its size.
+/// Runs mutated inputs against one target, on several threads where the target allows. An input fails
+/// the run when the reader throws anything but its documented error, takes longer than
+/// <see cref="SlowInput"/>, or allocates more than the target's budget for its size.
 /// </summary>
-public static class NrbfFuzzRun
+public static class FuzzRun
 {
     public static readonly TimeSpan SlowInput = TimeSpan.FromSeconds(1);
 
-    /// <summary>What one input may allocate: a fixed allowance for the decoder's tables plus a factor of its size.</summary>
-    public static long AllocationBudget(int inputLength) => 256 * 1024 + 512L * inputLength;
-
     /// <param name="timeInputs">Whether a slow input counts as a failure; off where timing is not the question (the test suite).</param>
-    public static NrbfFuzzReport Execute(long count, int seed, int threads, bool timeInputs = true)
+    public static FuzzReport Execute(IFuzzTarget target, long count, int seed, int threads, bool timeInputs = true)
     {
-        var seeds = SeedCorpus.Build();
+        var seeds = target.Seeds();
+        if (!target.threadSafe)
+            threads = 1;
         var stopwatch = Stopwatch.StartNew();
-        var partial = new NrbfFuzzReport[threads];
+        var partial = new FuzzReport[threads];
         Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, worker =>
         {
             long share = count / threads + (worker < count % threads ? 1 : 0);
-            partial[worker] = RunWorker(share, new NrbfMutator(new System.Random(seed + worker), seeds), timeInputs);
+            partial[worker] = RunWorker(target, share, target.Mutator(new System.Random(seed + worker), seeds), timeInputs);
         });
-        var report = NrbfFuzzReport.Combine(partial);
+        var report = FuzzReport.Combine(partial);
         report.Elapsed = stopwatch.Elapsed;
         return report;
     }
 
-    private static NrbfFuzzReport RunWorker(long count, NrbfMutator mutator, bool timeInputs)
+    private static FuzzReport RunWorker(IFuzzTarget target, long count, IMutator mutator, bool timeInputs)
     {
-        var report = new NrbfFuzzReport();
+        var report = new FuzzReport();
         var watch = new Stopwatch();
         for (long i = 0; i < count; i++)
         {
@@ -41,12 +40,12 @@ public static class NrbfFuzzRun
             watch.Restart();
             try
             {
-                if (NrbfFuzzTarget.Run(input))
+                if (target.Run(input))
                     report.Accepted++;
             }
             catch (Exception e)
             {
-                report.AddFailure($"crash {e.GetType().Name}: {e.Message}", input);
+                report.AddFailure($"crash {e.GetType().Name}: {FirstLine(e.Message)}", input);
             }
             watch.Stop();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -55,9 +54,11 @@ public static class NrbfFuzzRun
             report.Observe(input.Length, allocated, watch.Elapsed);
             if (timeInputs && watch.Elapsed > SlowInput)
                 report.AddFailure($"slow: {watch.Elapsed.TotalMilliseconds:F0} ms", input);
-            if (allocated > AllocationBudget(input.Length))
+            if (allocated > target.AllocationBudget(input.Length))
                 report.AddFailure($"allocated {allocated} bytes for a {input.Length}-byte input", input);
         }
         return report;
     }
+
+    private static string FirstLine(string message) => message.Split('\n')[0];
 }

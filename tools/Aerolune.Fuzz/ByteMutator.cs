@@ -3,19 +3,21 @@ using System.Buffers.Binary;
 namespace Aerolune.Fuzz;
 
 /// <summary>
-/// Damages valid files the ways that matter to a reader: flipped bits, odd bytes, truncation,
+/// Damages valid files the ways that matter to a binary reader: flipped bits, odd bytes, truncation,
 /// inserted and deleted runs, spliced pieces of other files, and 32-bit fields inflated to huge or
 /// negative counts and ids.
 /// </summary>
-public sealed class NrbfMutator(System.Random random, IReadOnlyList<byte[]> seeds)
+public sealed class ByteMutator(System.Random random, IReadOnlyList<byte[]> seeds) : IMutator
 {
     private static readonly int[] InterestingInt32 = [0, 1, -1, 2, 255, 256, 65535, int.MaxValue, int.MinValue, 2_000_000_000, -2_000_000_000, 0x10000000];
     private static readonly byte[] InterestingBytes = [0, 1, 2, 4, 5, 7, 9, 10, 11, 12, 13, 14, 15, 16, 17, 0x7F, 0x80, 0xFF];
 
-    public byte[] Next()
+    public byte[] Next() => Damage(seeds[random.Next(seeds.Count)], 1 + random.Next(4));
+
+    /// <summary><paramref name="input"/> with <paramref name="rounds"/> byte-level mutations.</summary>
+    public byte[] Damage(byte[] input, int rounds)
     {
-        var bytes = new List<byte>(seeds[random.Next(seeds.Count)]);
-        int rounds = 1 + random.Next(4);
+        var bytes = new List<byte>(input);
         for (int i = 0; i < rounds; i++)
             Mutate(bytes);
         return [.. bytes];

@@ -1,0 +1,26 @@
+using Aerolune.Engine.Storage;
+
+namespace Aerolune.Engine.Tests.Storage;
+
+public sealed class InstanceLockTests : IDisposable
+{
+    private readonly TempDirectory temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public void OneHolderPerDirectoryUntilItLetsGo()
+    {
+        var first = InstanceLock.TryAcquire(temp.path);
+        Assert.NotNull(first);
+        Assert.Null(InstanceLock.TryAcquire(temp.path));
+        using (var elsewhere = InstanceLock.TryAcquire(temp.File("other")))
+            Assert.NotNull(elsewhere);
+
+        first!.Dispose();
+
+        using var second = InstanceLock.TryAcquire(temp.path);
+        Assert.NotNull(second);
+        Assert.Equal($"{Environment.ProcessId}\n", System.Text.Encoding.ASCII.GetString(RegularFile.ReadAllBytes(second!.path, 64)));
+    }
+}
