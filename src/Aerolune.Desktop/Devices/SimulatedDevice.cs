@@ -61,6 +61,22 @@ internal static class SimulatedDevice
 
     private static SimulatedNotificationManager? tray;
 
+    /// <summary>F9 on a simulated phone: the game's notification test button of five seconds.</summary>
+    public static void ScheduleTestNotification()
+    {
+        var buttons = GameObject.Find("Notification Tests")?.GetComponent<Aerolune.Platform.PlatformTestLocalNotification>();
+        buttons ??= CreatePersistent("Notification Tests").AddComponent<Aerolune.Platform.PlatformTestLocalNotification>();
+        buttons.ScheduleNotification5000ms();
+        Aerolune.UI.ShortMessage.instance?.Show("A notification in 5 seconds");
+    }
+
+    private static GameObject CreatePersistent(string name)
+    {
+        var go = new GameObject(name);
+        Object.DontDestroyOnLoad(go);
+        return go;
+    }
+
     // The store apps' addresses cannot open on a desktop: the request is shown instead.
     private static void OpenStore(string address)
     {

@@ -42,32 +42,39 @@ internal sealed class SimulatedGameService(GamesServiceClient client, string ser
     private async Task ShowLeaderboardAsync()
     {
         var answer = await client.LeaderboardAsync(leaderboardId);
-        var text = new StringBuilder(serviceName + " · Leaderboard\n");
+        var text = new StringBuilder();
         if (!answer.Ok)
             text.Append(answer.Reason);
         else
         {
             foreach (var entry in answer.Json.GetProperty("entries").EnumerateArray())
-                text.Append(CultureInfo.InvariantCulture, $"\n{entry.GetProperty("rank").GetInt32()}. {entry.GetProperty("displayName").GetString()}  {entry.GetProperty("value").GetInt64():n0}");
+                text.AppendLine(CultureInfo.InvariantCulture, $"{entry.GetProperty("rank").GetInt32()}. {entry.GetProperty("displayName").GetString()}  {entry.GetProperty("value").GetInt64():n0}");
             if (answer.Json.GetProperty("entries").GetArrayLength() == 0)
-                text.Append("\nNo scores yet.");
+                text.Append("No scores yet.");
         }
-        ConfirmPopup.instance?.Open(text.ToString());
+        Show(text, "Leaderboard");
     }
 
     private async Task ShowAchievementsAsync()
     {
         var answer = await client.AchievementsAsync();
-        var text = new StringBuilder(serviceName + " · Achievements\n");
+        var text = new StringBuilder();
         if (!answer.Ok)
             text.Append(answer.Reason);
         else
         {
             foreach (var entry in answer.Json.GetProperty("achievements").EnumerateArray())
-                text.Append(CultureInfo.InvariantCulture, $"\n{entry.GetProperty("achievement").GetString()}  {(entry.GetProperty("unlocked").GetBoolean() ? "unlocked" : entry.GetProperty("percent").GetDouble().ToString("0", CultureInfo.InvariantCulture) + "%")}");
+                text.AppendLine(CultureInfo.InvariantCulture, $"{entry.GetProperty("achievement").GetString()}  {(entry.GetProperty("unlocked").GetBoolean() ? "unlocked" : entry.GetProperty("percent").GetDouble().ToString("0", CultureInfo.InvariantCulture) + "%")}");
             if (answer.Json.GetProperty("achievements").GetArrayLength() == 0)
-                text.Append("\nNone unlocked yet.");
+                text.Append("None unlocked yet.");
         }
-        ConfirmPopup.instance?.Open(text.ToString());
+        Show(text, "Achievements");
+    }
+
+    // The phone's own screen, played by the shared popup: one line per entry under the service's name.
+    private void Show(StringBuilder lines, string screen)
+    {
+        var popup = ConfirmPopup.instance;
+        popup?.Open(lines.ToString().TrimEnd('\n'), popup.Close, serviceName + " · " + screen);
     }
 }

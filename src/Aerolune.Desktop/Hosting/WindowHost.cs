@@ -68,6 +68,8 @@ internal sealed class WindowHost
                 Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 ScreenCapture.CaptureScreenshot(Path.Combine(dataDirectory, "Screenshots", $"Aerolune-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (options.platform is not null && Raylib.IsKeyPressed(KeyboardKey.F9))
+                Devices.SimulatedDevice.ScheduleTestNotification();
             var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             if (nowFocused != focused)
             {
