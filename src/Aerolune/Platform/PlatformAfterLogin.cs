@@ -44,10 +44,10 @@ public sealed class PlatformAfterLogin : MonoBehaviour
 
     public void ShowLoginFailed() => Platform.Popup()?.Open(Data.TextHelper.GetText("platform_login_failed_popup"));
 
-    public void UnlockAchievement1() => Social.Active.ReportProgress(Platform.IsEditor ? "finishTutorial1" : GPGSIds.achievement_takeoff, 100,
+    public void UnlockAchievement1() => Social.Active.ReportProgress(OnPlayGames ? GPGSIds.achievement_takeoff : "finishTutorial1", 100,
         ok => Debug.LogFormat("Unlock achievement 1 result: {0}", ok));
 
-    public void UnlockAchievement2() => Social.Active.ReportProgress(Platform.IsEditor ? "share_screenshot2" : GPGSIds.achievement_takeoff, 100,
+    public void UnlockAchievement2() => Social.Active.ReportProgress(OnPlayGames ? GPGSIds.achievement_takeoff : "share_screenshot2", 100,
         ok => Debug.LogFormat("Unlock achievement 2 result: {0}", ok));
 
     public void PostLeaderboardScore1()
@@ -64,20 +64,98 @@ public sealed class PlatformAfterLogin : MonoBehaviour
 
     public void ShowSavedGameSelectUI()
     {
-        if (Platform.IsEditor)
+        if (!OnPlayGames)
+        {
             ShortMessage.instance?.Show("Saved Game Select UI not supported!");
-        else
-            Debug.LogWarning("ShowSavedGameSelectUI: there is no saved-game client on this platform.");
+            return;
+        }
+        var client = SavedGameClient();
+        if (client is null)
+            return;
+        client.ShowSelectSavedGameUI("Select saved game", 5, false, true, (status, game) =>
+        {
+            if (status == Android.SelectUIStatus.SavedGameSelected && game is not null)
+            {
+                Debug.LogFormat("Save game selection selected! Selected save filename: {0}", game.Filename);
+                ShortMessage.instance?.Show("ERROR: Not supported");
+            }
+            else
+                Debug.LogFormat("Save game selection canceled! - {0}", status);
+        });
     }
 
     public void OpenDefaultSavedGameAndRead() => OpenSavedGameAndRead(TestSavedGameName);
 
-    public void OpenSavedGameAndRead(string filename) => NoSavedGames("read", filename);
+    /// <summary>Reads the cloud save as the cloud load does; <paramref name="filename"/> is not used.</summary>
+    public void OpenSavedGameAndRead(string filename)
+    {
+        var client = SavedGameClient();
+        if (client is null)
+            return;
+        Android.PlatformAndroid.Open(client, true, Android.PlatformAndroid.OnSavedGameOpenedAndReadConflictResolve, (status, game) =>
+        {
+            if (status != Android.SavedGameRequestStatus.Success || game is null)
+            {
+                Debug.LogFormat("Save game open (read) failed! - {0}", status);
+                return;
+            }
+            Debug.LogFormat("Save game open (read) success! Filename: {0}", game.Filename);
+            daysPlayed++;
+            client.ReadBinaryData(game, (readStatus, data) =>
+            {
+                if (readStatus == Android.SavedGameRequestStatus.Success)
+                    Debug.LogFormat("OnSavedGameDataRead success! - Data: " + System.Text.Encoding.UTF8.GetString(data ?? []));
+                else
+                    Debug.LogFormat("OnSavedGameDataRead failed! - {0}", readStatus);
+            });
+        });
+    }
 
     public void OpenDefaultSavedGameAndWrite() => OpenSavedGameAndWrite(TestSavedGameName);
 
     /// <summary>Writes to a test slot of its own, never the player's cloud save.</summary>
-    public void OpenSavedGameAndWrite(string filename) => NoSavedGames("write", filename);
+    public void OpenSavedGameAndWrite(string filename)
+    {
+        var client = SavedGameClient();
+        if (client is null)
+            return;
+        if (filename == PlatformSaveUtil.remoteSaveFileName)
+            filename = TestSavedGameName;
+        client.OpenWithAutomaticConflictResolution(filename, Android.DataSource.ReadNetworkOnly, Android.ConflictResolutionStrategy.UseLongestPlaytime,
+            (status, game) =>
+            {
+                if (status != Android.SavedGameRequestStatus.Success || game is null)
+                {
+                    Debug.LogFormat("Save game open (write) failed! - {0}", status);
+                    return;
+                }
+                Debug.LogFormat("Save game open (write) success! Filename: {0}", game.Filename);
+                daysPlayed++;
+                string now = DateTime.Now.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                byte[] cover = getScreenshot().EncodeToPNG();
+                var update = new Android.SavedGameMetadataUpdate("Saved game at " + now, TimeSpan.FromDays(daysPlayed), cover);
+                client.CommitUpdate(game, update, System.Text.Encoding.UTF8.GetBytes("Hello save file world!" + now), (written, _) =>
+                {
+                    if (written == Android.SavedGameRequestStatus.Success)
+                        Debug.LogFormat("OnSavedGameWritten success!");
+                    else
+                        Debug.LogFormat("OnSavedGameWritten failed! - {0}", written);
+                });
+            });
+    }
+
+    /// <summary>A completion handler: deletes the given saved game when it opened.</summary>
+    public void DeleteSavedGame(Android.SavedGameRequestStatus status, Android.ISavedGameMetadata? game)
+    {
+        var client = SavedGameClient();
+        if (status == Android.SavedGameRequestStatus.Success && game is not null && client is not null)
+        {
+            client.Delete(game);
+            Debug.LogFormat("DeleteSavedGame success!");
+        }
+        else
+            Debug.LogFormat("DeleteSavedGame failed! - {0}", status);
+    }
 
     /// <summary>
     /// A 1024 × 700 cover image from the bottom left of the screen, as tall as the screen's width
@@ -104,8 +182,17 @@ public sealed class PlatformAfterLogin : MonoBehaviour
     public const string TestLeaderboard1 = "aerolune_leaderboard_test_1";
     public const string TestLeaderboard2 = "aerolune_leaderboard_test_2";
 
-    private static void NoSavedGames(string what, string filename) =>
-        Debug.LogWarningFormat("Save game open ({0}) failed! - no saved-game client on this platform ({1})", what, filename);
+    /// <summary>True when Play Games answers: on Android, outside the editor.</summary>
+    private static bool OnPlayGames => Platform.instance is Android.PlatformAndroid;
+
+    /// <summary>The Play Games saved-game client, or null with a warning when Play Games or its saved games are missing.</summary>
+    private static Android.ISavedGameClient? SavedGameClient()
+    {
+        var client = OnPlayGames ? Android.AndroidDevice.Current.PlayGames.SavedGame : null;
+        if (client is null)
+            Debug.LogWarning("There is no Play Games saved-game client on this platform.");
+        return client;
+    }
 
     private static void ShowAfterSignIn(Action show)
     {

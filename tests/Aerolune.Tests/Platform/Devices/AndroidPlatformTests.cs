@@ -215,6 +215,29 @@ public class AndroidPlatformTests : DeviceTest
     }
 
     [Fact]
+    public void The_panels_saved_game_tests_write_their_own_slot_and_read_the_cloud_save()
+    {
+        UseAndroid();
+        Social.Active = social;
+        playGames.InitializeInstance(new PlayGamesClientConfiguration(true));
+        var panel = new GameObject("Panel").AddComponent<PlatformAfterLogin>();
+        cloud[PlatformSaveUtil.remoteSaveFileName] = ("cloud bytes"u8.ToArray(), new FakeSavedGame(PlatformSaveUtil.remoteSaveFileName, "", TimeSpan.Zero, DateTime.UtcNow, false));
+
+        panel.OpenDefaultSavedGameAndWrite();
+        panel.OpenSavedGameAndWrite(PlatformSaveUtil.remoteSaveFileName);
+        panel.OpenDefaultSavedGameAndRead();
+
+        Assert.Equal("cloud bytes"u8.ToArray(), cloud[PlatformSaveUtil.remoteSaveFileName].Data);
+        var (data, game) = cloud[PlatformAfterLogin.TestSavedGameName];
+        Assert.StartsWith("Hello save file world!", System.Text.Encoding.UTF8.GetString(data), StringComparison.Ordinal);
+        Assert.Equal(TimeSpan.FromDays(2), game.TotalTimePlayed);
+        Assert.NotNull(savedGames.commits[^1].CoverImagePng);
+        Assert.Equal(3, panel.daysPlayed);
+        Assert.Contains(Log.Entries, e => e.Message == "OnSavedGameDataRead success! - Data: cloud bytes");
+        Assert.Equal(2, Log.Entries.Count(e => e.Message == "OnSavedGameWritten success!"));
+    }
+
+    [Fact]
     public void The_review_opens_the_store_page_of_the_package()
     {
         UseAndroid().RequestUserReview();
