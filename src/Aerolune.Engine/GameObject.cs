@@ -278,7 +278,9 @@ public sealed class GameObject : Object
     /// Calls every method named <paramref name="methodName"/> that takes one parameter of the value's
     /// type on the components of this object; logs an error when no component has one.
     /// </summary>
-    public void SendMessage(string methodName, object value)
+    public void SendMessage(string methodName, object value) => SendMessage(methodName, value, requireReceiver: true);
+
+    public void SendMessage(string methodName, object value, bool requireReceiver)
     {
         ArgumentNullException.ThrowIfNull(value);
         var answered = false;
@@ -299,7 +301,7 @@ public sealed class GameObject : Object
                 Debug.LogException(e.InnerException);
             }
         }
-        if (!answered)
+        if (!answered && requireReceiver)
             Debug.LogError($"SendMessage {methodName} has no receiver on {name}!");
     }
 

@@ -26,8 +26,27 @@ public class ObjectModelTests : EngineTest
     private sealed class Echo : MonoBehaviour
     {
         public int pings;
+        public readonly List<string> heard = [];
 
         public void Ping() => pings++;
+
+        public void Hear(string text) => heard.Add(text);
+
+        public void Hear(int number) => heard.Add("int " + number);
+    }
+
+    [Fact]
+    public void SendMessage_with_a_value_calls_the_method_that_takes_its_type_and_only_that_one()
+    {
+        var go = new GameObject("Target");
+        var echo = go.AddComponent<Echo>();
+
+        go.SendMessage("Hear", "OK");
+        go.SendMessage("Hear", 7);
+        go.SendMessage("Ping", "not for a parameterless method", requireReceiver: false);
+
+        Assert.Equal(["OK", "int 7"], echo.heard);
+        Assert.Equal(0, echo.pings);
     }
 
     [Fact]
