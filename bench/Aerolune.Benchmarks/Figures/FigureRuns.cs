@@ -22,7 +22,7 @@ internal static class FigureRuns
     public static bool TryRun(string[] args, out int exitCode)
     {
         exitCode = 0;
-        if (args.Length == 0)
+        if (args.Length == 0 || args[0] is not ("window-frames" or "headless-flight"))
             return false;
         var stages = args.Skip(1).Select(static a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray();
         switch (args[0])
