@@ -40,6 +40,8 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
 
     public int lastMeshCount => meshes.drawn;
 
+    public int lastCulledCount => meshes.culled;
+
     public void Draw()
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -96,10 +98,12 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         var t = camera.transform;
         var position = t.position;
         var view = new Camera3D(position.ToRaylib(), (position + t.forward).ToRaylib(), t.up.ToRaylib(), camera.fieldOfView, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(Math.Max(0.01, camera.nearClipPlane), Math.Max(camera.nearClipPlane + 0.01, camera.farClipPlane));
+        var near = Math.Max(0.01f, camera.nearClipPlane);
+        var far = Math.Max(camera.nearClipPlane + 0.01f, camera.farClipPlane);
+        Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
-        meshes.Draw(camera);
+        meshes.Draw(camera, new ViewFrustum(camera, (float)width / height, near, far));
         effects.Draw(camera);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
