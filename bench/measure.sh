@@ -54,6 +54,6 @@ if [ "$what" = all ]; then
     awk -v f="$flight" -v s="$stage" '{ printf "stage %d: %.1f s of flight in %.2f s wall (%.0fx real time), %.2f s CPU\n", s, f, $1, f / $1, $2 + $3 }' "$DATA/time"
   done
   echo "== Save codec and scene growth (BenchmarkDotNet, short job)"
-  "$BENCH" --filter '*SaveFileCodec*' '*SceneGrowth*' --job short --exporters none 2>/dev/null \
+  "$BENCH" --filter '*SaveFileCodec*' '*SceneGrowth*' --job short 2>/dev/null \
     | sed -n '/^| *Method\|^|--\|^| *[A-Z][A-Za-z]*Encode\|^| *[A-Z][A-Za-z]*Decode\|^| *[A-Z][A-Za-z]*RoundTrip\|^| *CreateAndDestroy/p'
 fi

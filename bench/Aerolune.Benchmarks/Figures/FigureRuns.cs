@@ -94,19 +94,23 @@ internal static class FigureRuns
             var cpu = 0.0;
             var simulated = 0.0;
             var finished = true;
+            long allocated = 0;
             for (var run = 0; run < 3; run++)
             {
                 EngineLoop.ResetEngine();
                 var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 var started = Stopwatch.GetTimestamp();
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var result = AutoplayRun.Fly(stage);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 wall += Stopwatch.GetElapsedTime(started).TotalSeconds;
                 cpu += (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
                 simulated += result.frames / 60.0;
                 finished &= result.finished;
             }
             Console.WriteLine($"headless stage {stage}: {(finished ? "finished" : "NOT finished")}, {simulated / 3:0.0} s of flight, "
-                + $"{simulated / wall:0}x real time (wall), {simulated / cpu:0}x (process CPU)");
+                + $"{simulated / wall:0}x real time (wall), {simulated / cpu:0}x (process CPU), "
+                + $"{allocated / (simulated * 60) / 1024:0.0} KiB allocated a frame (scene load included)");
         }
         EngineLoop.ResetEngine();
         return 0;
