@@ -15,12 +15,16 @@ public static class AutoplayRun
         Resources.LoadOrThrow(StagePrefabSpawner.PrefabPathToLoad!);
         host.Step();
         var maxFrames = (int)(timeLimitSeconds / frameTime);
+        Autopilot? pilot = null;
+        HotairBalloon? balloon = null;
         while (host.frames < maxFrames)
         {
-            if (Object.FindObjectOfType<Autopilot>() is null)
-                new GameObject("Autopilot").AddComponent<Autopilot>();
+            // Each is looked up again only once the one held is gone, not by walking the scene every frame.
+            if (!Alive(pilot))
+                pilot = Object.FindObjectOfType<Autopilot>() ?? new GameObject("Autopilot").AddComponent<Autopilot>();
             host.Step();
-            var balloon = Object.FindObjectOfType<HotairBalloon>();
+            if (!Alive(balloon))
+                balloon = Object.FindObjectOfType<HotairBalloon>();
             if (balloon is null)
                 continue;
             if (balloon.IsStageFinished)
@@ -31,4 +35,6 @@ public static class AutoplayRun
         var last = Object.FindObjectOfType<HotairBalloon>();
         return new AutoplayResult(stageNumber, false, last?.StageElapsedTime ?? 0f, host.frames);
     }
+
+    private static bool Alive(Component? component) => component && component!.gameObject.activeInHierarchy;
 }
