@@ -32,8 +32,9 @@ internal static class World
 
     public static void RemoveRoot(GameObject go)
     {
+        // Searched from the end: the newest objects are the ones most often destroyed.
         if (rootSet.Remove(go))
-            roots.Remove(go);
+            roots.RemoveAt(roots.LastIndexOf(go));
     }
 
     public static int RootIndex(GameObject go) => roots.IndexOf(go);

@@ -18,7 +18,8 @@ internal sealed class PhysicsWorld : IEngineSubsystem
     public static readonly PhysicsWorld instance = new();
 
     private readonly List<Rigidbody> bodies = new();
-    private readonly List<Collider> colliders = new();
+    private readonly IndexedList<Collider> colliders = new();
+    private readonly List<Collider> leaving = new();
     private readonly List<FixedJoint> joints = new();
     private readonly List<PhysicsEvent> events = new();
     private readonly ContactTracker tracker = new();
@@ -125,11 +126,15 @@ internal sealed class PhysicsWorld : IEngineSubsystem
             if (bodies[i].isDestroyed)
                 Unregister(bodies[i]);
         }
-        for (var i = colliders.Count - 1; i >= 0; i--)
+        foreach (var c in colliders)
         {
-            if (colliders[i].isDestroyed)
-                Unregister(colliders[i]);
+            if (c.isDestroyed)
+                leaving.Add(c);
         }
+        // Last registered first, as the Aether world has always seen them go.
+        for (var i = leaving.Count - 1; i >= 0; i--)
+            Unregister(leaving[i]);
+        leaving.Clear();
         for (var i = joints.Count - 1; i >= 0; i--)
         {
             if (joints[i].isDestroyed)
