@@ -6,7 +6,7 @@ public static class SaveDataSerializer
     public static byte[] Serialize(BalloonSaveData2 save)
     {
         ArgumentNullException.ThrowIfNull(save);
-        return NrbfWriter.Write(SaveRecordForm.ToGraph(save));
+        return SaveRecordWriter.Write(save);
     }
 
     /// <summary>
