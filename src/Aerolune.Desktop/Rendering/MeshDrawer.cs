@@ -79,9 +79,14 @@ internal sealed unsafe class MeshDrawer : IDisposable
             }
             drawn++;
         }
+        // Opaque surfaces cover what is behind them: blending would only make the rasteriser read it first.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawBatches();
         foreach (var single in opaque)
             DrawSingle(single);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (translucent.Count == 0)
             return;
         translucent.Sort(static (a, b) => b.depth.CompareTo(a.depth));
