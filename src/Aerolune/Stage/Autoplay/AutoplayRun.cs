@@ -8,7 +8,10 @@ public static class AutoplayRun
     /// <exception cref="SceneLoadException">The stage's template is missing or broken.</exception>
     public static AutoplayResult Fly(int stageNumber, float frameTime = 1f / 60f, float timeLimitSeconds = 600f)
     {
-        var host = new HeadlessHost(frameTime);
+        // The pilot works the controls from code: no pointer rests anywhere for the interface to track.
+        var input = new SnapshotInput();
+        input.snapshot.pointerPresent = false;
+        var host = new HeadlessHost(frameTime, input);
         HotairBalloon.InitialPositionY = 0f;
         Bootstrap.LoadStageScene(stageNumber);
         // A stage without a template cannot be flown: say so rather than fly the empty scene.
