@@ -154,7 +154,11 @@ internal static class World
                 break;
         }
         destroyQueue.Add(obj);
+        destroyMarks++;
     }
+
+    /// <summary>How many times anything was marked for destruction: a changed count tells a subsystem to look.</summary>
+    public static long destroyMarks { get; private set; }
 
     private static void MarkTree(Transform t)
     {

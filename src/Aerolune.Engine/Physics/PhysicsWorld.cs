@@ -27,6 +27,7 @@ internal sealed class PhysicsWorld : IEngineSubsystem
     private Body? groundBody;
     private bool bindingsDirty;
     private bool orderDirty;
+    private long destroyMarksSeen = -1;
 
     public AetherWorld aether => world ??= new AetherWorld(PhysicsConvert.ToAether(Physics.gravity));
 
@@ -121,6 +122,10 @@ internal sealed class PhysicsWorld : IEngineSubsystem
     /// <summary>Objects destroyed earlier in this frame leave the simulation before it steps again.</summary>
     private void DropDestroyed()
     {
+        // Nothing marked since the last look: nothing to drop, and no need to walk every body and collider.
+        if (Aerolune.Engine.World.destroyMarks == destroyMarksSeen)
+            return;
+        destroyMarksSeen = Aerolune.Engine.World.destroyMarks;
         for (var i = bodies.Count - 1; i >= 0; i--)
         {
             if (bodies[i].isDestroyed)
@@ -243,6 +248,7 @@ internal sealed class PhysicsWorld : IEngineSubsystem
         world = null;
         groundBody = null;
         bindingsDirty = orderDirty = false;
+        destroyMarksSeen = -1;
         Physics.ResetSettings();
     }
 }
