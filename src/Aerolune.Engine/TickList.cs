@@ -6,7 +6,7 @@ namespace Aerolune.Engine;
 /// </summary>
 internal sealed class TickList
 {
-    private readonly List<MonoBehaviour> items = new();
+    private readonly IndexedList<MonoBehaviour> items = new();
     private MonoBehaviour[] snapshot = [];
     private bool dirty;
 
@@ -14,8 +14,8 @@ internal sealed class TickList
 
     public void Add(MonoBehaviour mb)
     {
-        items.Add(mb);
-        dirty = true;
+        if (items.Add(mb))
+            dirty = true;
     }
 
     public void Remove(MonoBehaviour mb)

@@ -2,7 +2,8 @@ namespace Aerolune.Engine;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, and the tree of objects.
-/// World values are derived from the parent chain on demand; axes: +x right, +y up, +z away from the camera.
+/// World values are derived from the parent chain on demand (the world matrix is kept until this
+/// transform or one above it changes); axes: +x right, +y up, +z away from the camera.
 /// </summary>
 public class Transform : Component
 {
@@ -11,6 +12,9 @@ public class Transform : Component
     private Vector3 localPos;
     private Quaternion localRot = Quaternion.Identity;
     private Vector3 localScl = Vector3.One;
+    // Valid only while every transform above is valid too, so invalidating can stop at the first stale one.
+    private Matrix4x4 world;
+    private bool worldValid;
 
     /// <summary>Raised when this transform's pose is set by code (the physics bridge listens).</summary>
     internal event Action? Moved;
@@ -72,9 +76,23 @@ public class Transform : Component
     {
         get
         {
+            if (worldValid)
+                return world;
             var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
-            return parentTransform is null ? local : local * parentTransform.localToWorldMatrix;
+            world = parentTransform is null ? local : local * parentTransform.localToWorldMatrix;
+            worldValid = true;
+            return world;
         }
+    }
+
+    /// <summary>Forgets the kept world matrices of this transform and everything under it.</summary>
+    private void InvalidateWorld()
+    {
+        if (!worldValid)
+            return;
+        worldValid = false;
+        foreach (var child in childList)
+            child.InvalidateWorld();
     }
 
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
@@ -181,6 +199,7 @@ public class Transform : Component
 
         Detach();
         parentTransform = newParent;
+        InvalidateWorld();
         if (newParent is null)
         {
             if (wasInScene)
@@ -222,6 +241,7 @@ public class Transform : Component
         else
             World.RemoveRoot(gameObject);
         parentTransform = newParent;
+        InvalidateWorld();
         newParent.childList.Add(this);
     }
 
@@ -239,6 +259,7 @@ public class Transform : Component
     {
         Detach();
         parentTransform = null;
+        InvalidateWorld();
     }
 
     public int GetSiblingIndex()
@@ -297,6 +318,8 @@ public class Transform : Component
     /// <summary>Hands this transform's place in the tree and its pose to a rect transform.</summary>
     internal void ReplaceWith(Transform replacement)
     {
+        InvalidateWorld();
+        replacement.InvalidateWorld();
         replacement.localPos = localPos;
         replacement.localRot = localRot;
         replacement.localScl = localScl;
@@ -313,6 +336,7 @@ public class Transform : Component
         }
         childList.Clear();
         parentTransform = null;
+        replacement.InvalidateWorld();
     }
 
     /// <summary>Sets the local pose without notifying listeners (the physics bridge writing back).</summary>
@@ -320,10 +344,12 @@ public class Transform : Component
     {
         localPos = pos;
         localRot = rot;
+        InvalidateWorld();
     }
 
     private void NotifyMoved()
     {
+        InvalidateWorld();
         Moved?.Invoke();
         foreach (var child in childList)
             child.NotifyMoved();

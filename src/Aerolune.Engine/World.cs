@@ -17,10 +17,14 @@ internal static class World
     private static readonly List<Object> destroyQueue = new();
     private static readonly List<(Object target, double time)> delayedDestroys = new();
     private static readonly List<IEngineSubsystem> subsystems = new();
+    private static IEngineSubsystem[]? subsystemsSnapshot;
 
     public static IReadOnlyList<GameObject> Roots => roots;
 
     public static IReadOnlyList<IEngineSubsystem> Subsystems => subsystems;
+
+    /// <summary>The subsystems as they stand, for a pass that may register more: kept until the list changes.</summary>
+    internal static IEngineSubsystem[] SubsystemsSnapshot => subsystemsSnapshot ??= subsystems.ToArray();
 
     public static int TickingCount => updaters.Count + fixedUpdaters.Count + lateUpdaters.Count;
 
@@ -32,8 +36,9 @@ internal static class World
 
     public static void RemoveRoot(GameObject go)
     {
+        // Searched from the end: the newest objects are the ones most often destroyed.
         if (rootSet.Remove(go))
-            roots.Remove(go);
+            roots.RemoveAt(roots.LastIndexOf(go));
     }
 
     public static int RootIndex(GameObject go) => roots.IndexOf(go);
@@ -93,8 +98,10 @@ internal static class World
 
     public static void RegisterSubsystem(IEngineSubsystem subsystem)
     {
-        if (!subsystems.Contains(subsystem))
-            subsystems.Add(subsystem);
+        if (subsystems.Contains(subsystem))
+            return;
+        subsystems.Add(subsystem);
+        subsystemsSnapshot = null;
     }
 
     public static void RegisterTicking(MonoBehaviour mb)
@@ -153,7 +160,11 @@ internal static class World
                 break;
         }
         destroyQueue.Add(obj);
+        destroyMarks++;
     }
+
+    /// <summary>How many times anything was marked for destruction: a changed count tells a subsystem to look.</summary>
+    public static long destroyMarks { get; private set; }
 
     private static void MarkTree(Transform t)
     {
@@ -244,6 +255,7 @@ internal static class World
         foreach (var s in subsystems.ToArray())
             s.OnWorldReset();
         subsystems.Clear();
+        subsystemsSnapshot = null;
         CoroutineScheduler.Reset();
     }
 }

@@ -65,6 +65,18 @@ public class SaveFileCodecBenchmarks
     [Benchmark, BenchmarkCategory("Decode")]
     public object? OurDecode() => SaveDataSerializer.TryDeserialize(file);
 
+    [Benchmark(Baseline = true), BenchmarkCategory("Encode and decode")]
+    public object PeerRoundTrip()
+    {
+        using var stream = new MemoryStream();
+        formatter.Serialize(stream, peerSave);
+        stream.Position = 0;
+        return formatter.Deserialize(stream);
+    }
+
+    [Benchmark, BenchmarkCategory("Encode and decode")]
+    public object? OurRoundTrip() => SaveDataSerializer.TryDeserialize(SaveDataSerializer.Serialize(save));
+
     private static peer::ScInt ToPeer(ScInt value) => new() { value = value.value };
 
     private static peer::BalloonSaveData2 ToPeer(BalloonSaveData2 s)

@@ -87,17 +87,13 @@ internal sealed class WindowHost
                 Thread.Sleep(BackgroundPollMilliseconds);
                 continue;
             }
+            // The last frame's screenshot is taken as it is drawn, before it is presented.
+            if (limit is { } last && frames == last - 1 && options.screenshotPath is { } path)
+                session.renderer.capture.RequestScreenshot(path);
             loop.RunFrame(Raylib.GetFrameTime());
             frames++;
             if (limit is { } n && frames >= n)
-            {
-                if (options.screenshotPath is { } path)
-                {
-                    session.renderer.capture.RequestScreenshot(path);
-                    session.renderer.capture.ServiceRequests();
-                }
                 break;
-            }
         }
     }
 }

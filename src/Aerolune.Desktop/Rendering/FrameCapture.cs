@@ -3,8 +3,10 @@ using Raylib_cs;
 namespace Aerolune.Desktop.Rendering;
 
 /// <summary>
-/// Reads the last drawn frame back from the GPU. Screenshot files are encoded and written off the
-/// main thread (a temporary file renamed into place), so they appear a little after the request.
+/// Reads the last drawn frame back from the GPU: from the off-screen target when the frame went
+/// through one, else from the back buffer before it is presented. Screenshot files are encoded and
+/// written off the main thread (a temporary file renamed into place), so they appear a little after
+/// the request.
 /// </summary>
 internal sealed unsafe class FrameCapture : IScreenCapturer
 {
@@ -17,11 +19,32 @@ internal sealed unsafe class FrameCapture : IScreenCapturer
         this.target = target;
     }
 
-    public Engine.Rendering.Texture2D? ReadLastFrame()
+    /// <summary>
+    /// Set once the frame has been read between frames: from then on frames go through the target, as
+    /// the back buffer's content is undefined after it is presented.
+    /// </summary>
+    public bool keepsFrames { get; private set; }
+
+    /// <summary>The last frame presented.</summary>
+    public Engine.Rendering.Texture2D? ReadLastFrame() => ReadFrame(betweenFrames: true);
+
+    private Engine.Rendering.Texture2D? ReadFrame(bool betweenFrames)
     {
-        if (target() is not { } rt || rt.Texture.Id == 0)
+        if (target() is { } rt && rt.Texture.Id != 0)
+            return ToTexture(Raylib.LoadImageFromTexture(rt.Texture));
+        // Drawn into the back buffer: exact before the swap; after it the software stack keeps the
+        // presented frame there, and later frames keep theirs in the target.
+        keepsFrames |= betweenFrames;
+        if (!Raylib.IsWindowReady())
             return null;
-        var image = Raylib.LoadImageFromTexture(rt.Texture);
+        var screen = Raylib.LoadImageFromScreen();
+        // The screen comes back top row first; engine textures keep the bottom row first.
+        Raylib.ImageFlipVertical(ref screen);
+        return ToTexture(screen);
+    }
+
+    private static Engine.Rendering.Texture2D ToTexture(Raylib_cs.Image image)
+    {
         try
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8)
@@ -57,7 +80,7 @@ internal sealed unsafe class FrameCapture : IScreenCapturer
         }
     }
 
-    /// <summary>After a frame is drawn: carries out the screenshot requests made before it.</summary>
+    /// <summary>After a frame is drawn, before it is presented: carries out the screenshot requests made before it.</summary>
     public void ServiceRequests()
     {
         string[] paths;
@@ -68,7 +91,7 @@ internal sealed unsafe class FrameCapture : IScreenCapturer
             paths = requested.ToArray();
             requested.Clear();
         }
-        var frame = ReadLastFrame();
+        var frame = ReadFrame(betweenFrames: false);
         if (frame is null)
             return;
         foreach (var path in paths)

@@ -4,8 +4,9 @@ namespace Aerolune.Desktop.Rendering;
 
 /// <summary>
 /// Step 6 of the frame in the window: the world (sky, lit primitives, effects, labels) and then the
-/// overlay are drawn into an off-screen target the size of the letterboxed viewport, which is then
-/// put on the window between black bars.
+/// overlay. When the viewport fills the window they are drawn straight into its back buffer;
+/// otherwise into an off-screen target the size of the letterboxed viewport, which is then put on the
+/// window between black bars. Captures read whichever holds the frame.
 /// </summary>
 internal sealed class FrameRenderer : IFrameRenderer, IDisposable
 {
@@ -13,13 +14,14 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
     private readonly EffectsDrawer effects = new();
     private RenderTexture2D target;
     private bool hasTarget;
+    private bool lastFrameDirect;
 
     public FrameRenderer(FontCache fonts, TextureCache textures)
     {
         this.fonts = fonts;
         this.textures = textures;
         meshes = new MeshDrawer(textures);
-        capture = new FrameCapture(() => hasTarget ? target : null);
+        capture = new FrameCapture(() => hasTarget && !lastFrameDirect ? target : null);
     }
 
     public FontCache fonts { get; }
@@ -38,10 +40,26 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
 
     public int lastMeshCount => meshes.drawn;
 
+    public int lastCulledCount => meshes.culled;
+
     public void Draw()
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var box = letterbox;
+        // Copying a full-screen target is a second full-screen pass in a software rasteriser: skip it
+        // when there are no bars to draw, unless a reader wants frames that outlive the buffer swap.
+        if (!capture.keepsFrames && FillsWindow(box))
+        {
+            Raylib.BeginDrawing();
+            lastFrameDirect = true;
+            DrawWorld(box.width, box.height);
+            overlay?.Draw(new DrawContext(box.width, box.height, fonts, textures));
+            capture.ServiceRequests();
+            lastDrawTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+            Raylib.EndDrawing();
+            return;
+        }
+        lastFrameDirect = false;
         EnsureTarget(box.width, box.height);
 
         Raylib.BeginTextureMode(target);
@@ -60,6 +78,12 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>The viewport is the whole framebuffer, and the framebuffer is measured in the same units as the window.</summary>
+    private static bool FillsWindow(Hosting.Letterbox box)
+        => box.x == 0 && box.y == 0
+            && box.width == Raylib.GetRenderWidth() && box.height == Raylib.GetRenderHeight()
+            && box.width == Raylib.GetScreenWidth() && box.height == Raylib.GetScreenHeight();
+
     private void DrawWorld(int width, int height)
     {
         var camera = Camera.main;
@@ -74,10 +98,12 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         var t = camera.transform;
         var position = t.position;
         var view = new Camera3D(position.ToRaylib(), (position + t.forward).ToRaylib(), t.up.ToRaylib(), camera.fieldOfView, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(Math.Max(0.01, camera.nearClipPlane), Math.Max(camera.nearClipPlane + 0.01, camera.farClipPlane));
+        var near = Math.Max(0.01f, camera.nearClipPlane);
+        var far = Math.Max(camera.nearClipPlane + 0.01f, camera.farClipPlane);
+        Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
-        meshes.Draw(camera);
+        meshes.Draw(camera, new ViewFrustum(camera, (float)width / height, near, far));
         effects.Draw(camera);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();

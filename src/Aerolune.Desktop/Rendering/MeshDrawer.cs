@@ -38,9 +38,13 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     public int drawn { get; private set; }
 
-    public void Draw(Camera camera)
+    /// <summary>Active renderers left out of the last frame because they lay wholly outside the view.</summary>
+    public int culled { get; private set; }
+
+    public void Draw(Camera camera, in ViewFrustum frustum)
     {
         drawn = 0;
+        culled = 0;
         shader.SetViewPosition(camera.transform.position);
         foreach (var batch in batches)
             batch.Clear();
@@ -50,10 +54,15 @@ internal sealed unsafe class MeshDrawer : IDisposable
         {
             if (!renderer.isActiveAndEnabled)
                 continue;
-            var shared = renderer.sharedMaterial;
             var type = renderer.primitive;
-            var world = RaylibConvert.ToRaylibModel(meshes.LocalAdjust(type) * renderer.transform.localToWorldMatrix);
-            var depth = camera.WorldToView(renderer.transform.position).Z;
+            var toWorld = renderer.transform.localToWorldMatrix;
+            if (!frustum.MayShow(toWorld, PrimitiveMeshes.BoundingRadius(type), out var depth))
+            {
+                culled++;
+                continue;
+            }
+            var shared = renderer.sharedMaterial;
+            var world = RaylibConvert.ToRaylibModel(meshes.LocalAdjust(type) * toWorld);
             if (shared is null || IsPlain(shared))
             {
                 var c = renderer.drawColor;
@@ -70,9 +79,14 @@ internal sealed unsafe class MeshDrawer : IDisposable
             }
             drawn++;
         }
+        // Opaque surfaces cover what is behind them: blending would only make the rasteriser read it first.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawBatches();
         foreach (var single in opaque)
             DrawSingle(single);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (translucent.Count == 0)
             return;
         translucent.Sort(static (a, b) => b.depth.CompareTo(a.depth));

@@ -21,6 +21,17 @@ internal sealed class PrimitiveMeshes : IDisposable
 
     public Mesh this[PrimitiveType type] => meshes[(int)type];
 
+    /// <summary>The radius around the object's origin that holds the whole shape at unit scale.</summary>
+    public static float BoundingRadius(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Cube => 0.8661f,      // half the diagonal of the unit cube
+        PrimitiveType.Sphere => 0.5f,
+        PrimitiveType.Cylinder => 1.1181f,  // radius 0.5, half height 1
+        PrimitiveType.Quad => 0.7072f,
+        PrimitiveType.Plane => 7.0711f,     // 10 × 10
+        _ => float.PositiveInfinity,
+    };
+
     /// <summary>Applied before the object's world matrix (row-vector order).</summary>
     public Matrix4x4 LocalAdjust(PrimitiveType type) => local[(int)type];
 

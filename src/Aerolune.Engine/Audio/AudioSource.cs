@@ -85,7 +85,12 @@ public sealed class AudioSource : Behaviour, IEngineComponent
     internal void Prune()
     {
         var backend = AudioSystem.backend;
-        oneShots.RemoveAll(shot => !backend.IsPlaying(shot.voice));
+        // Last to first, so the shots still playing keep their order; no closure made each frame.
+        for (var i = oneShots.Count - 1; i >= 0; i--)
+        {
+            if (!backend.IsPlaying(oneShots[i].voice))
+                oneShots.RemoveAt(i);
+        }
     }
 
     internal void RefreshVolume()

@@ -55,7 +55,8 @@ internal sealed class SilentAudioBackend : IAudioBackend
 
     public void Update()
     {
-        foreach (var (id, v) in voices.ToArray())
+        // Removing the entry just visited is allowed while walking a dictionary: no copy each frame.
+        foreach (var (id, v) in voices)
         {
             if (!v.loop && Time.unscaledTime >= v.endsAt)
                 voices.Remove(id);

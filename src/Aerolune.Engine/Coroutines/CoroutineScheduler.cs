@@ -12,6 +12,8 @@ internal static class CoroutineScheduler
     private const double TimeTolerance = 1e-6;
 
     private static readonly List<Coroutine> running = new();
+    // What a resume pass walks: taken again only after the running list changed.
+    private static Coroutine[]? runningSnapshot;
 
     // Per-routine wait data, kept beside the handle so that yield instructions stay immutable.
     private static readonly Dictionary<Coroutine, WaitState> waits = new();
@@ -22,6 +24,7 @@ internal static class CoroutineScheduler
     {
         var co = new Coroutine(owner, routine);
         running.Add(co);
+        runningSnapshot = null;
         waits[co] = default;
         Advance(co);
         return co;
@@ -63,7 +66,7 @@ internal static class CoroutineScheduler
     {
         if (running.Count == 0)
             return;
-        foreach (var co in running.ToArray())
+        foreach (var co in runningSnapshot ??= running.ToArray())
         {
             if (co.isDone)
                 continue;
@@ -170,6 +173,7 @@ internal static class CoroutineScheduler
         co.stack.Clear();
         co.waitingOn = null;
         running.Remove(co);
+        runningSnapshot = null;
         waits.Remove(co);
     }
 
@@ -178,6 +182,7 @@ internal static class CoroutineScheduler
         foreach (var co in running)
             co.isDone = true;
         running.Clear();
+        runningSnapshot = null;
         waits.Clear();
     }
 

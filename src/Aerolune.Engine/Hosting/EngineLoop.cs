@@ -63,7 +63,7 @@ public sealed class EngineLoop
 
         // 1. Input.
         input?.Poll();
-        foreach (var s in World.Subsystems.ToArray())
+        foreach (var s in World.SubsystemsSnapshot)
             s.OnInput();
 
         // 2. Fixed steps.
@@ -81,7 +81,7 @@ public sealed class EngineLoop
             Time.timeAsDouble = fixedClock;
             Time.deltaTime = (float)step;
             World.RunFixedUpdates();
-            foreach (var s in World.Subsystems.ToArray())
+            foreach (var s in World.SubsystemsSnapshot)
                 s.OnPhysicsStep((float)step);
             CoroutineScheduler.ResumeAfterFixedStep();
         }
@@ -106,7 +106,7 @@ public sealed class EngineLoop
         World.ProcessDelayedDestroys(Time.timeAsDouble);
         World.FlushDestroyed();
         SceneManager.ProcessPendingLoad();
-        foreach (var s in World.Subsystems.ToArray())
+        foreach (var s in World.SubsystemsSnapshot)
             s.OnAfterDestroy();
 
         // 6. Draw.

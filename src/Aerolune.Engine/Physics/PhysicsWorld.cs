@@ -21,7 +21,8 @@ internal sealed class PhysicsWorld : IEngineSubsystem
     private const int MaxStepParts = 8;
 
     private readonly List<Rigidbody> bodies = new();
-    private readonly List<Collider> colliders = new();
+    private readonly IndexedList<Collider> colliders = new();
+    private readonly List<Collider> leaving = new();
     private readonly List<FixedJoint> joints = new();
     private readonly List<PhysicsEvent> events = new();
     private readonly ContactTracker tracker = new();
@@ -29,6 +30,7 @@ internal sealed class PhysicsWorld : IEngineSubsystem
     private Body? groundBody;
     private bool bindingsDirty;
     private bool orderDirty;
+    private long destroyMarksSeen = -1;
 
     public AetherWorld aether => world ??= new AetherWorld(PhysicsConvert.ToAether(Physics.gravity));
 
@@ -143,16 +145,24 @@ internal sealed class PhysicsWorld : IEngineSubsystem
     /// <summary>Objects destroyed earlier in this frame leave the simulation before it steps again.</summary>
     private void DropDestroyed()
     {
+        // Nothing marked since the last look: nothing to drop, and no need to walk every body and collider.
+        if (Aerolune.Engine.World.destroyMarks == destroyMarksSeen)
+            return;
+        destroyMarksSeen = Aerolune.Engine.World.destroyMarks;
         for (var i = bodies.Count - 1; i >= 0; i--)
         {
             if (bodies[i].isDestroyed)
                 Unregister(bodies[i]);
         }
-        for (var i = colliders.Count - 1; i >= 0; i--)
+        foreach (var c in colliders)
         {
-            if (colliders[i].isDestroyed)
-                Unregister(colliders[i]);
+            if (c.isDestroyed)
+                leaving.Add(c);
         }
+        // Last registered first, as the Aether world has always seen them go.
+        for (var i = leaving.Count - 1; i >= 0; i--)
+            Unregister(leaving[i]);
+        leaving.Clear();
         for (var i = joints.Count - 1; i >= 0; i--)
         {
             if (joints[i].isDestroyed)
@@ -261,6 +271,7 @@ internal sealed class PhysicsWorld : IEngineSubsystem
         world = null;
         groundBody = null;
         bindingsDirty = orderDirty = false;
+        destroyMarksSeen = -1;
         Physics.ResetSettings();
     }
 }

@@ -10,22 +10,22 @@ internal sealed class RenderWorld : IEngineSubsystem
 {
     private static readonly RenderWorld instance = new();
 
-    internal static readonly List<Camera> cameras = new();
-    internal static readonly List<MeshRenderer> meshRenderers = new();
-    internal static readonly List<TrailRenderer> trails = new();
-    internal static readonly List<TextMesh> labels = new();
-    internal static readonly List<ParticleSystem> particleSystems = new();
+    internal static readonly IndexedList<Camera> cameras = new();
+    internal static readonly IndexedList<MeshRenderer> meshRenderers = new();
+    internal static readonly IndexedList<TrailRenderer> trails = new();
+    internal static readonly IndexedList<TextMesh> labels = new();
+    internal static readonly IndexedList<ParticleSystem> particleSystems = new();
 
     public static void Add(Component component)
     {
         World.RegisterSubsystem(instance);
         switch (component)
         {
-            case Camera c: AddOnce(cameras, c); break;
-            case MeshRenderer m: AddOnce(meshRenderers, m); break;
-            case TrailRenderer t: AddOnce(trails, t); break;
-            case TextMesh l: AddOnce(labels, l); break;
-            case ParticleSystem p: AddOnce(particleSystems, p); break;
+            case Camera c: cameras.Add(c); break;
+            case MeshRenderer m: meshRenderers.Add(m); break;
+            case TrailRenderer t: trails.Add(t); break;
+            case TextMesh l: labels.Add(l); break;
+            case ParticleSystem p: particleSystems.Add(p); break;
         }
     }
 
@@ -39,12 +39,6 @@ internal sealed class RenderWorld : IEngineSubsystem
             case TextMesh l: labels.Remove(l); break;
             case ParticleSystem p: particleSystems.Remove(p); break;
         }
-    }
-
-    private static void AddOnce<T>(List<T> list, T item)
-    {
-        if (!list.Contains(item))
-            list.Add(item);
     }
 
     /// <summary>Advances every active effect by <paramref name="dt"/> seconds (the frame loop passes the frame's scaled time).</summary>

@@ -3,6 +3,11 @@ namespace Aerolune.Engine.UI;
 /// <summary>Sizes its own rectangle to its content's layout size (a scroll view's content that grows with its list).</summary>
 public class ContentSizeFitter : UIBehaviour
 {
+    // Layout passes are skipped while no layout component is switched on anywhere.
+    protected internal override void OnEnable() => UILayout.SwitchedOn(this);
+
+    protected internal override void OnDisable() => UILayout.SwitchedOff(this);
+
     public enum FitMode
     {
         Unconstrained,

@@ -10,6 +10,11 @@ namespace Aerolune.Engine.UI;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : UIBehaviour
 {
+    // Layout passes are skipped while no layout component is switched on anywhere.
+    protected internal override void OnEnable() => UILayout.SwitchedOn(this);
+
+    protected internal override void OnDisable() => UILayout.SwitchedOff(this);
+
     public RectOffset padding = new();
 
     public float spacing;

@@ -11,6 +11,11 @@ namespace Aerolune.Engine.UI;
 /// </summary>
 public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    // Layout passes are skipped while no layout component is switched on anywhere.
+    protected internal override void OnEnable() => UILayout.SwitchedOn(this);
+
+    protected internal override void OnDisable() => UILayout.SwitchedOff(this);
+
     public enum MovementType
     {
         Unrestricted,

@@ -8,8 +8,17 @@ namespace Aerolune.Engine.UI;
 /// </summary>
 internal static class UILayout
 {
+    // Fitters, layout groups and scroll views that are switched on: with none, a pass would change nothing.
+    private static readonly HashSet<UIBehaviour> switchedOn = new(ReferenceEqualityComparer.Instance);
+
+    public static void SwitchedOn(UIBehaviour layout) => switchedOn.Add(layout);
+
+    public static void SwitchedOff(UIBehaviour layout) => switchedOn.Remove(layout);
+
     public static void RebuildAll()
     {
+        if (switchedOn.Count == 0)
+            return;
         foreach (var canvas in CanvasRegistry.RootsInDrawOrder())
             Visit(canvas.transform);
     }

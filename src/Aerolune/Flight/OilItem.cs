@@ -3,8 +3,17 @@ namespace Aerolune.Flight;
 /// <summary>A pickup that refills the balloon's tank when the balloon flies into it.</summary>
 public sealed class OilItem : MonoBehaviour
 {
+    private static readonly List<OilItem> enabledItems = new();
+
     public bool consumed;
     public float amount = 100f;
+
+    /// <summary>The items switched on in the loaded scenes, in the order they came on (for the scripted pilot, without walking the scene).</summary>
+    public static IReadOnlyList<OilItem> switchedOn => enabledItems;
+
+    protected override void OnEnable() => enabledItems.Add(this);
+
+    protected override void OnDisable() => enabledItems.Remove(this);
 
     protected override void OnTriggerEnter(Collider other)
     {

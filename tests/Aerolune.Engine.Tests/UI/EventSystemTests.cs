@@ -112,6 +112,25 @@ public class EventSystemTests : UITest
         Assert.Equal(["Balloon.down", "Balloon.up", "Balloon.click"], log);
     }
 
+    [Theory]
+    [InlineData(true)]   // a mouse resting over the area
+    [InlineData(false)]  // a finger lifted over it: nothing pressed, nothing hovered
+    public void Whether_the_pointer_is_over_the_interface_is_answered_without_a_press(bool mousePresent)
+    {
+        var game = MakeCanvas("Game", sortingOrder: 0);
+        Area("Button", game.transform, Vector2.Zero, new Vector2(100, 100));
+        input.snapshot.pointerPresent = mousePresent;
+
+        PointerAt(Screen(0, 0));
+        host.Step();
+        Assert.True(EventSystem.current.IsPointerOverGameObject());
+
+        PointerAt(Screen(300, 300));
+        host.Step();
+        Assert.False(EventSystem.current.IsPointerOverGameObject());
+        Assert.Empty(log);
+    }
+
     [Fact]
     public void Later_siblings_are_on_top_and_a_higher_sort_order_beats_the_hierarchy()
     {

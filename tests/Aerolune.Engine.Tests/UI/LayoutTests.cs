@@ -34,6 +34,28 @@ public class LayoutTests : UITest
     }
 
     [Fact]
+    public void A_group_switched_on_after_frames_without_any_layout_is_laid_out()
+    {
+        var canvas = MakeCanvas();
+        var g = Group(canvas, 400);
+        Child(g.transform, "A", preferred: 100);
+        Child(g.transform, "B", preferred: 60);
+        g.gameObject.SetActive(false);
+        host.Step();
+
+        g.gameObject.SetActive(true);
+        host.Step();
+        Assert.Equal([(30f, 100f), (135f, 60f)], Slots(g));
+
+        g.enabled = false;
+        host.Step();
+        g.enabled = true;
+        Child(g.transform, "C", preferred: 20);
+        host.Step();
+        Assert.Equal([(30f, 100f), (135f, 60f), (200f, 20f)], Slots(g));
+    }
+
+    [Fact]
     public void Children_stack_from_the_top_inside_the_padding_at_their_preferred_heights()
     {
         var canvas = MakeCanvas();

@@ -22,6 +22,8 @@ public sealed class EventSystem : IEngineSubsystem
     private readonly List<GameObject> newHover = new();
     private PointerEventData? pointer;
     private bool pointerOverUI;
+    // Set when the input step had no use for a raycast; the question is then answered when asked.
+    private Vector2? raycastSkippedAt;
 
     private EventSystem()
     {
@@ -43,7 +45,16 @@ public sealed class EventSystem : IEngineSubsystem
     public GameObject? currentSelectedGameObject { get; private set; }
 
     /// <summary>Whether the pointer was over a raycast target of the UI at this frame's input step.</summary>
-    public bool IsPointerOverGameObject() => pointerOverUI;
+    public bool IsPointerOverGameObject()
+    {
+        if (raycastSkippedAt is { } position)
+        {
+            raycastSkippedAt = null;
+            RaycastAll(position, hits);
+            pointerOverUI = hits.Count > 0 && hits[0].isValid;
+        }
+        return pointerOverUI;
+    }
 
     internal static void EnsureRegistered()
     {
@@ -99,9 +110,16 @@ public sealed class EventSystem : IEngineSubsystem
     {
         UILayout.RebuildAll();
         var position = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
-        RaycastAll(position, hits);
+        // No mouse, no finger down or lifting, no scroll: nothing this step does depends on what is under the pointer.
+        var idle = !Input.mousePresent && !Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0) && !Input.GetMouseButtonUp(0)
+            && Input.mouseScrollDelta == Vector2.Zero;
+        if (idle)
+            hits.Clear();
+        else
+            RaycastAll(position, hits);
         var hit = hits.Count > 0 ? hits[0] : default;
         pointerOverUI = hit.isValid;
+        raycastSkippedAt = idle ? position : null;
 
         var data = pointer ??= new PointerEventData(this) { position = position };
         data.Reset();

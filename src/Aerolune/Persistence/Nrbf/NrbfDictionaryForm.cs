@@ -50,6 +50,15 @@ internal sealed class NrbfDictionaryForm<TKey, TValue>
         filledClass = NrbfClass.System(FullName, isValueType: false, version, comparer, hashSize, pairs);
     }
 
+    /// <summary>The metadata of a dictionary that never held anything, of one with pairs, of its comparer and of a pair.</summary>
+    internal NrbfClass EmptyClass => emptyClass;
+
+    internal NrbfClass FilledClass => filledClass;
+
+    internal NrbfClass ComparerClass => comparerClass;
+
+    internal NrbfClass PairClass => pairClass;
+
     /// <summary>The platform's full name of this dictionary type.</summary>
     public string FullName { get; }
 

@@ -43,6 +43,12 @@ internal static class SaveRecordForm
         new NrbfMember("purchasedProductDict", ProductDictionary.MemberType),
         new NrbfMember("cheatMode", NrbfMemberType.Boolean));
 
+    internal static NrbfClass RootClassForm => RootClass;
+
+    internal static NrbfClass NoticeClassForm => NoticeClass;
+
+    internal static NrbfClass LanguageClassForm => LanguageClass;
+
     public static NrbfObject ToGraph(BalloonSaveData2 save) => new(RootClass,
         MaskedValueForm.ToValue(save.version),
         MaskedValueForm.ToValue(save.playTimeSec),

@@ -11,9 +11,14 @@ public sealed class Autopilot : MonoBehaviour
     /// <summary>How far off the item's line the balloon may drift before the pilot steers.</summary>
     public float steerDeadZone = 0.4f;
 
+    private HotairBalloon? flying;
+
     protected override void Update()
     {
-        var balloon = FindObjectOfType<HotairBalloon>();
+        // Looked up again only when the balloon flown so far is gone (a new scene or a respawn).
+        if (!flying || !flying!.gameObject.activeInHierarchy)
+            flying = FindObjectOfType<HotairBalloon>();
+        var balloon = flying;
         var control = balloon?.handleSlider;
         if (balloon is null || control is null || !control)
             return;
@@ -34,9 +39,9 @@ public sealed class Autopilot : MonoBehaviour
     private static Vector3? NextOilItem(Vector3 from)
     {
         Vector3? best = null;
-        foreach (var item in FindObjectsOfType<OilItem>())
+        foreach (var item in OilItem.switchedOn)
         {
-            if (item.consumed)
+            if (!item || item.consumed)
                 continue;
             var p = item.transform.position;
             if (p.Y < from.Y - 0.5f)

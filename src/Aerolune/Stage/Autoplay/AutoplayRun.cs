@@ -21,7 +21,7 @@ public static class AutoplayRun
         Application.logMessageReceivedThreaded += CountKnock;
         try
         {
-            return FlyCounting(stageNumber, host ?? new HeadlessHost(frameTime), timeLimitSeconds, () => Volatile.Read(ref knocks));
+            return FlyCounting(stageNumber, host ?? PointerlessHost(frameTime), timeLimitSeconds, () => Volatile.Read(ref knocks));
         }
         finally
         {
@@ -40,13 +40,17 @@ public static class AutoplayRun
         var maxFrames = (int)(timeLimitSeconds / frameTime);
         var feverUses = 0;
         var wasInFever = false;
+        Autopilot? pilot = null;
+        HotairBalloon? balloon = null;
         HotairBalloon? last = null;
         while (host.frames < maxFrames)
         {
-            if (Object.FindObjectOfType<Autopilot>() is null)
-                new GameObject("Autopilot").AddComponent<Autopilot>();
+            // Each is looked up again only once the one held is gone, not by walking the scene every frame.
+            if (!Alive(pilot))
+                pilot = Object.FindObjectOfType<Autopilot>() ?? new GameObject("Autopilot").AddComponent<Autopilot>();
             host.Step();
-            var balloon = Object.FindObjectOfType<HotairBalloon>();
+            if (!Alive(balloon))
+                balloon = Object.FindObjectOfType<HotairBalloon>();
             if (balloon is null)
                 continue;
             last = balloon;
@@ -66,4 +70,14 @@ public static class AutoplayRun
             reached = last?.highestY ?? 0f,
         };
     }
+
+    /// <summary>The pilot works the controls from code: no pointer rests anywhere for the interface to track.</summary>
+    private static HeadlessHost PointerlessHost(float frameTime)
+    {
+        var input = new SnapshotInput();
+        input.snapshot.pointerPresent = false;
+        return new HeadlessHost(frameTime, input);
+    }
+
+    private static bool Alive(Component? component) => component && component!.gameObject.activeInHierarchy;
 }

@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using System.Globalization;
+using Aerolune.Desktop.Hosting;
+using Aerolune.Desktop.Rendering.UI;
+using Aerolune.Flight;
+using Aerolune.Stage;
+using Aerolune.Stage.Autoplay;
+using Raylib_cs;
+
+namespace Aerolune.Benchmarks.Figures;
+
+/// <summary>
+/// Measurements that are whole flights rather than one repeated call, each with its baseline in the
+/// same run (bench/measure.sh runs them all):
+/// <c>window-frames N</c> flies stage N in the real window with the scripted pilot, uncapped, and
+/// gives the frame time percentiles beside those of a bare clear-and-present frame in the same window;
+/// <c>headless-flight N…</c> flies each stage headless after a warm-up flight and gives how many
+/// times faster than real time it ran (wall and CPU).
+/// </summary>
+internal static class FigureRuns
+{
+    public static bool TryRun(string[] args, out int exitCode)
+    {
+        exitCode = 0;
+        if (args.Length == 0 || args[0] is not ("window-frames" or "headless-flight"))
+            return false;
+        var stages = args.Skip(1).Select(static a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray();
+        switch (args[0])
+        {
+            case "window-frames":
+                exitCode = WindowFrames(stages.DefaultIfEmpty(26).First());
+                return true;
+            case "headless-flight":
+                exitCode = HeadlessFlight(stages.Length == 0 ? [1, 26] : stages);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static int WindowFrames(int stage)
+    {
+        using var data = new ScratchDataDirectory();
+        EngineLoop.ResetEngine();
+        using var session = WindowSession.Open(vsync: false, targetFps: 0)
+            ?? throw new InvalidOperationException("No display: run under xvfb-run.");
+        // The baseline: the same window clearing and presenting, nothing else.
+        var bare = new List<double>();
+        for (var i = 0; i < 300; i++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Raylib.EndDrawing();
+            bare.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        }
+
+        HotairBalloon.InitialPositionY = 0f;
+        Bootstrap.LoadStageScene(stage);
+        session.renderer.overlay = new CanvasDrawer();
+        var pilot = new GameObject("Autopilot");
+        pilot.AddComponent<Autopilot>();
+        Object.DontDestroyOnLoad(pilot);
+        var frames = new List<double>();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        for (var i = 0; i < 60 * 600; i++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            session.loop.RunFrame(1f / 60f);
+            frames.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            var balloon = Object.FindObjectOfType<HotairBalloon>();
+            if (balloon is not null && (balloon.IsStageFinished || balloon.IsGameOver))
+                break;
+        }
+        cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+        // The first frames build the stage: the steady state is what a player sees.
+        var flying = frames.Skip(10).ToList();
+        Console.WriteLine($"window stage {stage}: {frames.Count} frames, median {Percentile(flying, 0.5):0.00} ms, p95 {Percentile(flying, 0.95):0.00} ms, "
+            + $"process CPU {cpu.TotalMilliseconds / frames.Count:0.00} ms a frame");
+        Console.WriteLine($"bare frame in the same window: median {Percentile(bare, 0.5):0.00} ms, p95 {Percentile(bare, 0.95):0.00} ms");
+        Console.WriteLine($"ratio median {Percentile(flying, 0.5) / Percentile(bare, 0.5):0.00}x, p95 {Percentile(flying, 0.95) / Percentile(bare, 0.95):0.00}x");
+        return 0;
+    }
+
+    private static int HeadlessFlight(int[] stages)
+    {
+        using var data = new ScratchDataDirectory();
+        AudioSystem.backend = new SilentAudioBackend(announce: false);
+        foreach (var stage in stages)
+        {
+            EngineLoop.ResetEngine();
+            AutoplayRun.Fly(stage);
+            var wall = 0.0;
+            var cpu = 0.0;
+            var simulated = 0.0;
+            var finished = true;
+            long allocated = 0;
+            for (var run = 0; run < 3; run++)
+            {
+                EngineLoop.ResetEngine();
+                var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+                var started = Stopwatch.GetTimestamp();
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
+                var result = AutoplayRun.Fly(stage);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                wall += Stopwatch.GetElapsedTime(started).TotalSeconds;
+                cpu += (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
+                simulated += result.frames / 60.0;
+                finished &= result.finished;
+            }
+            Console.WriteLine($"headless stage {stage}: {(finished ? "finished" : "NOT finished")}, {simulated / 3:0.0} s of flight, "
+                + $"{simulated / wall:0}x real time (wall), {simulated / cpu:0}x (process CPU), "
+                + $"{allocated / (simulated * 60) / 1024:0.0} KiB allocated a frame (scene load included)");
+        }
+        EngineLoop.ResetEngine();
+        return 0;
+    }
+
+    private static double Percentile(List<double> values, double p)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
+    }
+
+    private sealed class ScratchDataDirectory : IDisposable
+    {
+        private readonly string path = Path.Combine(Path.GetTempPath(), "aerolune-figures-" + Guid.NewGuid().ToString("N"));
+
+        public ScratchDataDirectory()
+        {
+            Directory.CreateDirectory(path);
+            Application.SetDataDirectory(path);
+        }
+
+        public void Dispose()
+        {
+            Application.SetDataDirectory(null);
+            Directory.Delete(path, recursive: true);
+        }
+    }
+}
