@@ -35,8 +35,6 @@ internal static class SimulatedDevice
             var gameCenter = new SimulatedGameService(client, "Game Center");
             IosDevice.Current = new IosDevice(gameCenter, new SimulatedIosNativeLayer(client), new SimulatedShareSheet(), static () => true, "6450000000",
                 OpenStore, TimeProvider.System);
-            // Game Center is the social platform from the start; Play Games becomes it on activation.
-            Aerolune.Platform.Social.Active = gameCenter;
         }
         Application.SetPlatformOverride(phone);
         Debug.Log($"Simulated {phone} device, signed in to the game services as '{account}' when asked.");

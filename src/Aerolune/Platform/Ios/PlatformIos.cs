@@ -27,6 +27,9 @@ public sealed partial class PlatformIos : IPlatformBase
 
     public static string ConfirmMessage => LocalizedTextUtil.Localized("\\확인");
 
+    /// <summary>Game Center is the engine's social platform on iOS from the start; there is nothing to activate.</summary>
+    public PlatformIos() => Social.Active = IosDevice.Current.GameCenter;
+
     private static IosDevice Device => IosDevice.Current;
 
     private static bool IsAuthenticated => Device.GameCenter.IsAuthenticated;
