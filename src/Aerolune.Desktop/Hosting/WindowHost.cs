@@ -40,6 +40,19 @@ internal sealed class WindowHost
         return 0;
     }
 
+    /// <summary>Keeps the captured frame in the window, redrawn from the same state, while an outside program compares the two.</summary>
+    private static void Hold(WindowSession session, int seconds)
+    {
+        session.renderer.capture.Flush();
+        Console.WriteLine($"The screenshot is written; its frame stays in the window for {seconds} s.");
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until && !Raylib.WindowShouldClose())
+        {
+            session.renderer.Draw();
+            Thread.Sleep(BackgroundPollMilliseconds);
+        }
+    }
+
     private void RunLoop(WindowSession session)
     {
         var loop = session.loop;
@@ -78,6 +91,8 @@ internal sealed class WindowHost
                 {
                     session.renderer.capture.RequestScreenshot(path);
                     session.renderer.capture.ServiceRequests();
+                    if (options.holdSeconds is { } seconds)
+                        Hold(session, seconds);
                 }
                 break;
             }

@@ -31,6 +31,9 @@ public class CommandLineParserTests
         { ["--dev-state", "empty"], 2, "--dev-state needs one of" },
         { ["--dev-state", "2"], 2, "--dev-state needs one of" },
         { ["--dev-state", "dry", "--demo"], 2, "not the demo" },
+        { ["--hold", "5"], 2, "it needs --screenshot" },
+        { ["--hold", "0", "--screenshot", "a.png"], 2, "--hold needs a positive" },
+        { ["--screenshot", "a.png", "--hold"], 2, "--hold needs a positive" },
     };
 
     [Theory]
