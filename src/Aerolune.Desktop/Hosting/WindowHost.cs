@@ -62,10 +62,6 @@ internal sealed class WindowHost
         while (!Raylib.WindowShouldClose() && !EngineLoop.quitRequested)
         {
             session.UpdateLetterbox();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
-                ScreenCapture.CaptureScreenshot(Path.Combine(dataDirectory, "Screenshots", $"Aerolune-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             if (nowFocused != focused)
             {
@@ -85,6 +81,11 @@ internal sealed class WindowHost
             }
             loop.RunFrame(Raylib.GetFrameTime());
             frames++;
+            // Read from the frame's own input, so a tap shorter than a frame still counts once.
+            if (session.input.WasPressed(KeyboardKey.F11))
+                Raylib.ToggleBorderlessWindowed();
+            if (session.input.WasPressed(KeyboardKey.F12))
+                ScreenCapture.CaptureScreenshot(Path.Combine(dataDirectory, "Screenshots", $"Aerolune-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             if (limit is { } n && frames >= n)
             {
                 if (options.screenshotPath is { } path)
