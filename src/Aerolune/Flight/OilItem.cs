@@ -6,6 +6,9 @@ public sealed class OilItem : MonoBehaviour
     public bool consumed;
     public float amount = 100f;
 
+    /// <summary>Raised when a balloon takes an item, with where the item was, for the pickup's burst and pop.</summary>
+    public static event Action<Vector3>? collected;
+
     protected override void OnTriggerEnter(Collider other)
     {
         var balloon = other.gameObject.GetComponentInParent<HotairBalloon>();
@@ -14,6 +17,7 @@ public sealed class OilItem : MonoBehaviour
             return;
         balloon.RefillOil(amount);
         consumed = true;
+        collected?.Invoke(transform.position);
         Destroy(gameObject);
     }
 }
