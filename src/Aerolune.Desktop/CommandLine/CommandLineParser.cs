@@ -18,6 +18,8 @@ internal static class CommandLineParser
           --screenshot PATH   write a PNG of the frame after --frames (default 60), then exit
           --hold SECONDS      after --screenshot, keep that frame in the window SECONDS
                               before closing (to compare the window with the file)
+          --audio-out FILE    record the sound into the WAV file FILE instead of playing
+                              it (written when the run ends; works headless too)
           --fullscreen        start in full screen (F11 toggles)
           --window-size WxH   start with a window of W by H (default 720x1280)
           --demo              show the demo scene instead of the game
@@ -66,6 +68,11 @@ internal static class CommandLineParser
                     if (!TryValue(args, ref i, out var shot))
                         return Error("--screenshot needs a file path.");
                     options = options with { screenshotPath = Path.GetFullPath(shot) };
+                    break;
+                case "--audio-out":
+                    if (!TryValue(args, ref i, out var audioOut))
+                        return Error("--audio-out needs a file path.");
+                    options = options with { audioOutPath = Path.GetFullPath(audioOut) };
                     break;
                 case "--hold":
                     if (!TryValue(args, ref i, out var holdText) || !int.TryParse(holdText, NumberStyles.None, CultureInfo.InvariantCulture, out var hold) || hold <= 0)

@@ -34,9 +34,14 @@ internal sealed class WindowHost
             return 1;
         if (options.fullscreen)
             Raylib.ToggleBorderlessWindowed();
+        // Recorded instead of played: the recording takes the device's place before any clip loads.
+        if (options.audioOutPath is not null)
+            AudioRecording.Start();
         buildScene(session);
         RunLoop(session);
         session.loop.Shutdown();
+        if (options.audioOutPath is { } audio)
+            AudioRecording.Save(audio);
         return 0;
     }
 

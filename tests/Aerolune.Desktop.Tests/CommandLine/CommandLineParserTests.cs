@@ -32,6 +32,7 @@ public class CommandLineParserTests
         { ["--dev-state", "2"], 2, "--dev-state needs one of" },
         { ["--dev-state", "dry", "--demo"], 2, "not the demo" },
         { ["--hold", "5"], 2, "it needs --screenshot" },
+        { ["--audio-out"], 2, "--audio-out needs a file path" },
         { ["--hold", "0", "--screenshot", "a.png"], 2, "--hold needs a positive" },
         { ["--screenshot", "a.png", "--hold"], 2, "--hold needs a positive" },
     };
