@@ -11,11 +11,13 @@ public sealed class TitleArt : MonoBehaviour
 {
     public const string TaglineKey = "하늘 끝까지 올라가요";
     private const int StarCount = 36;
+    private const float BalloonHeight = 200f;
 
     public Image? backdrop;
     public Text? title;
 
     private RectTransform? balloon;
+    private readonly List<(Graphic graphic, Color colour)> faded = new();
     private readonly Image[] stars = new Image[StarCount];
     private readonly float[] twinkle = new float[StarCount];
     private float clock;
@@ -44,9 +46,11 @@ public sealed class TitleArt : MonoBehaviour
         hills.pivot = new Vector2(0.5f, 0f);
         hills.anchoredPosition = Vector2.Zero;
         hills.sizeDelta = new Vector2(0f, 300f);
-        EffectUi.Raw(hills, TitleArtTextures.Hills(), Color.white).uvRect = new Rect(0f, 0.01f, 1f, 0.98f);
+        var hillsImage = EffectUi.Raw(hills, TitleArtTextures.Hills(), Color.white);
+        hillsImage.uvRect = new Rect(0f, 0.01f, 1f, 0.98f);
 
-        balloon = EffectUi.Centred(rt, "Title Balloon", new Vector2(0f, 470f), new Vector2(200f, 250f));
+        // Over the name and with it: a later stage's title, which shows no name, shows no balloon either.
+        balloon = EffectUi.Centred(title is not null ? title.rectTransform : rt, "Title Balloon", new Vector2(0f, BalloonHeight), new Vector2(200f, 250f));
         EffectUi.Raw(EffectUi.Centred(balloon, "Envelope", new Vector2(0f, 30f), new Vector2(200f, 250f)), TitleArtTextures.Envelope(), Color.white);
         EffectUi.Image(EffectUi.Centred(balloon, "Rope Left", new Vector2(-22f, -110f), new Vector2(3f, 34f)), new Color(0.35f, 0.25f, 0.2f));
         EffectUi.Image(EffectUi.Centred(balloon, "Rope Right", new Vector2(22f, -110f), new Vector2(3f, 34f)), new Color(0.35f, 0.25f, 0.2f));
@@ -59,7 +63,7 @@ public sealed class TitleArt : MonoBehaviour
         foreach (var star in stars)
             star.transform.SetSiblingIndex(behind);
         hills.SetSiblingIndex(behind);
-        balloon.SetSiblingIndex(behind);
+        balloon.SetAsFirstSibling();
 
         if (title is not null)
         {
@@ -73,14 +77,22 @@ public sealed class TitleArt : MonoBehaviour
                 Data.StaticLocalizedText.Shown(TaglineKey), 32, new Color(1f, 0.95f, 0.85f), new Color(0.2f, 0.12f, 0.3f, 0.8f));
             tagline.fontStyle = FontStyle.Normal;
         }
+        // Everything fades out with the sky when the flight starts.
+        foreach (var g in balloon.GetComponentsInChildren<Graphic>().Concat(title is null ? [] : title.GetComponentsInChildren<Graphic>()).Append(hillsImage))
+            faded.Add((g, g.color));
     }
 
     protected override void Update()
     {
         clock += Time.unscaledDeltaTime;
+        var fade = backdrop is not null ? backdrop.color.a : 1f;
         if (balloon is not null)
-            balloon.anchoredPosition = new Vector2(0f, 470f + 14f * MathF.Sin(clock * 1.6f));
+            balloon.anchoredPosition = new Vector2(0f, BalloonHeight + 14f * MathF.Sin(clock * 1.6f));
         for (var i = 0; i < StarCount; i++)
-            stars[i].color = new Color(1f, 1f, 0.9f, 0.45f + 0.45f * MathF.Sin(clock * 2.2f + twinkle[i]));
+            stars[i].color = new Color(1f, 1f, 0.9f, fade * (0.45f + 0.45f * MathF.Sin(clock * 2.2f + twinkle[i])));
+        foreach (var (g, colour) in faded)
+            g.color = colour with { a = colour.a * fade };
+        if (title?.GetComponent<Outline>() is { } edge)
+            edge.effectColor = edge.effectColor with { a = 0.9f * fade };
     }
 }
