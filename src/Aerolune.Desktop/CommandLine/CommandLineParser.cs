@@ -30,7 +30,8 @@ internal static class CommandLineParser
                               finished or failed with the stage time; exit 0 when finished
           --dev-state STATE   development: once the stage flies, put the balloon in STATE:
                               dry (empty tank), fever, ready (fever waiting to be
-                              spent), fail (continue popup) or finish
+                              spent), fail (continue popup), finish or pause
+                              (the pause menu)
           --check-texts       development: lay out every text of the data sheet in the
                               confirm popup and every popup button caption, print the ones
                               that would be cut, exit 0 when none is
