@@ -28,4 +28,18 @@ public sealed class StageListLookTests : GameTest
         Assert.NotEqual(Box(4), Box(5));
         Assert.Equal(Box(5), Box(30));
     }
+
+    [Fact]
+    public void Escape_on_the_list_goes_back_to_the_stage_to_play()
+    {
+        UseRepositoryContent();
+        Aerolune.UI.PersistentUi.Create();
+        Bootstrap.LastPlayedStageNumber = 3;
+        SceneManager.LoadScene(FinishGroup.StageSelectionSceneName);
+        host.Run(2);
+        input.snapshot.keysHeld.Add(KeyCode.Escape);
+        host.Run(3);
+        Assert.Equal("Stage", SceneManager.GetActiveScene().name);
+        Assert.Equal("Stage 03", Bootstrap.CurrentStageName);
+    }
 }
