@@ -17,6 +17,12 @@ internal sealed record CommandLineOptions
     /// <summary>Written after <see cref="frames"/> frames (60 when not given), then the game exits.</summary>
     public string? screenshotPath { get; init; }
 
+    /// <summary>After the screenshot, the window keeps showing that frame this many seconds before it closes, so it can be compared with the file.</summary>
+    public int? holdSeconds { get; init; }
+
+    /// <summary>Record what would be played into this WAV file instead of playing it (written when the run ends).</summary>
+    public string? audioOutPath { get; init; }
+
     /// <summary>The demo scene of primitives and UI widgets instead of the game, which starts at "Splash".</summary>
     public bool demo { get; init; }
 

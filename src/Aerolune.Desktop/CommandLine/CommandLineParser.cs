@@ -21,6 +21,10 @@ internal static class CommandLineParser
           --headless          run without a window (no drawing, no sound)
           --frames N          stop after N frames
           --screenshot PATH   write a PNG of the frame after --frames (default 60), then exit
+          --hold SECONDS      after --screenshot, keep that frame in the window SECONDS
+                              before closing (to compare the window with the file)
+          --audio-out FILE    record the sound into the WAV file FILE instead of playing
+                              it (written when the run ends; works headless too)
           --fullscreen        start in full screen (F11 toggles)
           --window-size WxH   start with a window of W by H (default 720x1280)
           --demo              show the demo scene instead of the game
@@ -31,7 +35,8 @@ internal static class CommandLineParser
                               finished or failed with the stage time; exit 0 when finished
           --dev-state STATE   development: once the stage flies, put the balloon in STATE:
                               dry (empty tank), fever, ready (fever waiting to be
-                              spent), fail (continue popup) or finish
+                              spent), fail (continue popup), finish or pause
+                              (the pause menu)
           --check-texts       development: lay out every text of the data sheet in the
                               confirm popup and every popup button caption, print the ones
                               that would be cut, exit 0 when none is
@@ -79,6 +84,16 @@ internal static class CommandLineParser
                     if (!TryValue(args, ref i, out var shot))
                         return Error("--screenshot needs a file path.");
                     options = options with { screenshotPath = Path.GetFullPath(shot) };
+                    break;
+                case "--audio-out":
+                    if (!TryValue(args, ref i, out var audioOut))
+                        return Error("--audio-out needs a file path.");
+                    options = options with { audioOutPath = Path.GetFullPath(audioOut) };
+                    break;
+                case "--hold":
+                    if (!TryValue(args, ref i, out var holdText) || !int.TryParse(holdText, NumberStyles.None, CultureInfo.InvariantCulture, out var hold) || hold <= 0)
+                        return Error("--hold needs a positive whole number of seconds.");
+                    options = options with { holdSeconds = hold };
                     break;
                 case "--window-size":
                     if (!TryValue(args, ref i, out var sizeText))
@@ -144,6 +159,8 @@ internal static class CommandLineParser
                     return Error($"Unknown option '{arg}'. Try --help.");
             }
         }
+        if (options.holdSeconds is not null && options.screenshotPath is null)
+            return Error("--hold keeps the screenshot's frame on screen: it needs --screenshot.");
         if (options.devState is not null && options.demo)
             return Error("--dev-state changes a flight, not the demo.");
         if (options.autoplay && options.demo)

@@ -17,4 +17,7 @@ internal enum DevState
 
     /// <summary>The balloon placed a little under the finish line, so it flies through it: the finish screen.</summary>
     Finish,
+
+    /// <summary>The pause menu open over the flight, as Escape opens it.</summary>
+    Pause,
 }

@@ -45,6 +45,9 @@ internal sealed class DevStateDriver : MonoBehaviour
             case DevState.Fail:
                 balloon.DieImmediately();
                 break;
+            case DevState.Pause:
+                FindObjectOfType<Aerolune.Stage.PauseMenu>()?.Open();
+                break;
             case DevState.Finish:
                 if (FindObjectOfType<Aerolune.Stage.FinishLine>() is { } finish && balloon.balloonRb is { } body)
                 {

@@ -3,7 +3,8 @@ using Aerolune.Desktop.CommandLine;
 namespace Aerolune.Desktop.Hosting;
 
 /// <summary>
-/// --headless: the same scene and engine loop with no window, no drawing and no sound. A run ends as
+/// --headless: the same scene and engine loop with no window, no drawing and no sound (but for a
+/// recording with --audio-out). A run ends as
 /// the window's does, with the quit notification (the save on quit, the play log closed last).
 /// </summary>
 internal static class HeadlessRun
@@ -13,8 +14,21 @@ internal static class HeadlessRun
     public static int Run(CommandLineOptions options)
     {
         AudioSystem.backend = new SilentAudioBackend();
-        if (options.autoplay)
-            return Autoplay(options.stage ?? Aerolune.Stage.Bootstrap.LastPlayedStageNumber);
+        if (options.audioOutPath is not null)
+            AudioRecording.Start();
+        try
+        {
+            return options.autoplay ? Autoplay(options.stage ?? Aerolune.Stage.Bootstrap.LastPlayedStageNumber) : RunFrames(options);
+        }
+        finally
+        {
+            if (options.audioOutPath is { } audio)
+                AudioRecording.Save(audio);
+        }
+    }
+
+    private static int RunFrames(CommandLineOptions options)
+    {
         var host = new HeadlessHost();
         using var content = new ContentFailureWatch();
         StartScene.Build(options, null);

@@ -20,7 +20,11 @@ internal static class StartScene
             if (options.scene is { } scene)
                 LoadScene(scene);
             else if (options.stage is { } stage)
+            {
+                // As from the splash: the persistent interface (and with it the display language's texts) first.
+                Aerolune.UI.PersistentUi.Create();
                 Aerolune.Stage.Bootstrap.LoadStageScene(stage);
+            }
             else
                 LoadSplash();
             if (options.autoplay)
@@ -40,7 +44,7 @@ internal static class StartScene
         Object.DontDestroyOnLoad(pilot);
     }
 
-    /// <summary>A scene opened directly still gets the persistent interface the splash would have made.</summary>
+    /// <summary>A scene or stage opened directly still gets the persistent interface the splash would have made.</summary>
     private static void LoadScene(string scene)
     {
         Aerolune.UI.PersistentUi.Create();

@@ -34,6 +34,9 @@ internal sealed class WindowHost
             return 1;
         if (options.fullscreen)
             Raylib.ToggleBorderlessWindowed();
+        // Recorded instead of played: the recording takes the device's place before any clip loads.
+        if (options.audioOutPath is not null)
+            AudioRecording.Start();
         using var content = new ContentFailureWatch();
         try
         {
@@ -46,6 +49,8 @@ internal sealed class WindowHost
         if (content.failure is null)
             RunLoop(session, content);
         session.loop.Shutdown();
+        if (options.audioOutPath is { } audio)
+            AudioRecording.Save(audio);
         if (content.failure is not null)
         {
             Console.Error.WriteLine(content.Explanation);
@@ -53,6 +58,19 @@ internal sealed class WindowHost
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>Keeps the captured frame in the window, redrawn from the same state, while an outside program compares the two.</summary>
+    private static void Hold(WindowSession session, int seconds)
+    {
+        session.renderer.capture.Flush();
+        Console.WriteLine($"The screenshot is written; its frame stays in the window for {seconds} s.");
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until && !Raylib.WindowShouldClose())
+        {
+            session.renderer.Draw();
+            Thread.Sleep(BackgroundPollMilliseconds);
+        }
     }
 
     private void RunLoop(WindowSession session, ContentFailureWatch content)
@@ -64,12 +82,6 @@ internal sealed class WindowHost
         while (!Raylib.WindowShouldClose() && !EngineLoop.quitRequested && content.failure is null)
         {
             session.UpdateLetterbox();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
-                ScreenCapture.CaptureScreenshot(Path.Combine(dataDirectory, "Screenshots", $"Aerolune-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            if (options.platform is not null && Raylib.IsKeyPressed(KeyboardKey.F9))
-                Devices.SimulatedDevice.ScheduleTestNotification();
             var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             if (nowFocused != focused)
             {
@@ -92,8 +104,19 @@ internal sealed class WindowHost
                 session.renderer.capture.RequestScreenshot(path);
             loop.RunFrame(Raylib.GetFrameTime());
             frames++;
+            // Read from the frame's own input, so a tap shorter than a frame still counts once.
+            if (session.input.WasPressed(KeyboardKey.F11))
+                Raylib.ToggleBorderlessWindowed();
+            if (session.input.WasPressed(KeyboardKey.F12))
+                ScreenCapture.CaptureScreenshot(Path.Combine(dataDirectory, "Screenshots", $"Aerolune-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (options.platform is not null && session.input.WasPressed(KeyboardKey.F9))
+                Devices.SimulatedDevice.ScheduleTestNotification();
             if (limit is { } n && frames >= n)
+            {
+                if (options.screenshotPath is not null && options.holdSeconds is { } seconds)
+                    Hold(session, seconds);
                 break;
+            }
         }
     }
 }

@@ -7,12 +7,14 @@ namespace Aerolune.Desktop.Input;
 /// <summary>
 /// Reads the window's devices into the frame's snapshot: the mouse (or the first touch) as the
 /// pointer in viewport pixels, keys, the first game pad's face buttons and left stick, typed
-/// characters and, on Ctrl+V, the clipboard.
+/// characters and, on Ctrl+V, the clipboard. A key pressed and released between two frames still
+/// reads as held for one frame: presses wait in raylib's queue until the next frame reads them.
 /// </summary>
 internal sealed class RaylibInputSource : SnapshotInput
 {
     private readonly Func<Letterbox> letterbox;
     private readonly StringBuilder typed = new();
+    private readonly HashSet<KeyboardKey> pressed = [];
 
     public RaylibInputSource(Func<Letterbox> letterbox)
     {
@@ -22,6 +24,7 @@ internal sealed class RaylibInputSource : SnapshotInput
     public override void Poll()
     {
         var s = snapshot;
+        ReadPressed();
         ReadKeys(s);
         ReadPointer(s);
         ReadPad(s);
@@ -30,14 +33,27 @@ internal sealed class RaylibInputSource : SnapshotInput
             || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
         s.pastedText = control && Raylib.IsKeyPressed(KeyboardKey.V) ? Raylib.GetClipboardText_() ?? "" : "";
         base.Poll();
+        BuiltInScreenshotKey.Disarm();
     }
 
-    private static void ReadKeys(InputSnapshot s)
+    /// <summary>Whether <paramref name="key"/> went down since the frame before (however briefly); read after the frame's poll.</summary>
+    public bool WasPressed(KeyboardKey key) => pressed.Contains(key);
+
+    private void ReadPressed()
+    {
+        pressed.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            pressed.Add((KeyboardKey)key);
+    }
+
+    private void ReadKeys(InputSnapshot s)
     {
         s.keysHeld.Clear();
         foreach (var (code, key) in KeyMap.Keys)
         {
-            if (Raylib.IsKeyDown(key))
+            // F12's down state is raylib's no longer (see BuiltInScreenshotKey): its presses count.
+            var down = key != KeyboardKey.F12 && Raylib.IsKeyDown(key);
+            if (down || pressed.Contains(key))
                 s.keysHeld.Add(code);
         }
     }

@@ -73,7 +73,13 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         // Render textures are stored upside down: a negative source height flips them back.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(box.x, box.y, box.width, box.height);
+        // The target's pixels are the finished frame: copied as they are, not blended over the black
+        // (translucent drawing leaves alpha below 1 there, which would darken the window).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         lastDrawTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
         Raylib.EndDrawing();
     }

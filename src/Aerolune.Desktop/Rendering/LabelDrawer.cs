@@ -24,6 +24,8 @@ internal static class LabelDrawer
             {
                 // One line, the usual case (hit points, checkpoint marks): nothing to split, nothing allocated.
                 var width = fonts.Measure(label.font, label.text, pixels).X;
+                if (label.GetComponent<TextBacking>() is { isActiveAndEnabled: true } badge)
+                    DrawBadge(badge, screen.X - width * ax, viewportHeight - screen.Y - pixels * ay, width, pixels, pixels / MathF.Max(1f, label.fontSize));
                 fonts.Draw(label.font, label.text, new Vector2(screen.X - width * ax, viewportHeight - screen.Y - pixels * ay), pixels, colour);
                 continue;
             }
@@ -37,5 +39,16 @@ internal static class LabelDrawer
                 fonts.Draw(label.font, lines[i], new Vector2(left, top + i * pixels), pixels, colour);
             }
         }
+    }
+
+    /// <summary>A round badge behind a one-line label (a hit-point count): at least as wide as it is tall.</summary>
+    private static void DrawBadge(TextBacking badge, float left, float top, float width, float height, float unit)
+    {
+        var pad = badge.padding * unit;
+        // The font's line box has room above and below the digits: the badge hugs the glyphs.
+        var w = MathF.Max(width + 2f * pad.X, height * 0.8f + 2f * pad.Y);
+        var h = height * 0.8f + 2f * pad.Y;
+        var rect = new Raylib_cs.Rectangle(left + width * 0.5f - w * 0.5f, top + height * 0.55f - h * 0.5f, w, h);
+        Raylib_cs.Raylib.DrawRectangleRounded(rect, Math.Clamp(badge.roundness, 0f, 1f), 16, badge.color.ToRaylib());
     }
 }

@@ -85,9 +85,11 @@ public sealed class BackgroundCanvas : MonoBehaviour
 
     private void ReadColors()
     {
-        colorTop = imageMaterial!.GetColor(ColorTopProperty);
-        colorMid = imageMaterial.GetColor(ColorMidProperty);
-        colorBot = imageMaterial.GetColor(ColorBotProperty);
+        // The stage group's time of day, under the darkening with height.
+        var palette = Stage.StagePalette.For(Stage.Bootstrap.CurrentStageNumberSafe);
+        colorTop = palette.Sky(imageMaterial!.GetColor(ColorTopProperty));
+        colorMid = palette.Sky(imageMaterial.GetColor(ColorMidProperty));
+        colorBot = palette.Sky(imageMaterial.GetColor(ColorBotProperty));
     }
 
     // Without a material of its own the sky starts from the camera's gradient.

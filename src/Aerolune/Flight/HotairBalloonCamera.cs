@@ -2,7 +2,9 @@ namespace Aerolune.Flight;
 
 /// <summary>
 /// Rises and falls with the balloon, never sideways, lagging during fever; its field of view spans
-/// exactly the shaft between the limit walls, whatever the screen's aspect ratio.
+/// exactly the shaft between the limit walls, whatever the screen's aspect ratio. Once the stage has
+/// failed it holds still behind the continue popup: the pieces of the balloon fall out of view
+/// instead of dragging the view below the ground, stepping with the physics rather than the frames.
 /// </summary>
 public sealed class HotairBalloonCamera : MonoBehaviour
 {
@@ -47,7 +49,7 @@ public sealed class HotairBalloonCamera : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        if (followTarget && hotairBalloon)
+        if (followTarget && hotairBalloon && !hotairBalloon!.IsGameOver)
         {
             var p = transform.position;
             var goal = new Vector3(p.X, followTarget!.position.Y, p.Z);

@@ -11,6 +11,9 @@ public sealed class OilItem : MonoBehaviour
     /// <summary>The items switched on in the loaded scenes, in the order they came on (for the scripted pilot, without walking the scene).</summary>
     public static IReadOnlyList<OilItem> switchedOn => enabledItems;
 
+    /// <summary>Raised when a balloon takes an item, with where the item was, for the pickup's burst and pop.</summary>
+    public static event Action<Vector3>? collected;
+
     protected override void OnEnable() => enabledItems.Add(this);
 
     protected override void OnDisable() => enabledItems.Remove(this);
@@ -23,6 +26,7 @@ public sealed class OilItem : MonoBehaviour
             return;
         balloon.RefillOil(amount);
         consumed = true;
+        collected?.Invoke(transform.position);
         Destroy(gameObject);
     }
 }

@@ -4,7 +4,8 @@ namespace Aerolune.Stage;
 /// An explosive cube: knocks the balloon back and fills its fever gauge by 8 whenever it is charged. A
 /// rechargeable cube then empties and refills at <see cref="rechargeSpeed"/>, showing its charge on
 /// <see cref="fuelPivot"/> and playing <see cref="onRechargedEffect"/> when full again; any other cube
-/// knocks on every new contact.
+/// knocks on every new contact. Every cube's body shares one material whose glow pulses hot, so an
+/// explosive cube reads as a warning next to the plain yellow blocks.
 /// </summary>
 public sealed class ExplosionCube : MonoBehaviour, IStageContentCheck
 {
@@ -19,8 +20,27 @@ public sealed class ExplosionCube : MonoBehaviour, IStageContentCheck
 
     public bool CanExplode => !rechargeable || rechargeGauge >= rechargeGaugeMax;
 
+    /// <summary>Made by the first cube that awakes and shared by every body, so all pulse together.</summary>
+    public static Material? warningMaterialCopy;
+
+    internal static void ResetStatics() => warningMaterialCopy = null;
+
+    /// <summary>The body's glow at a time: a hot orange beat twice a second.</summary>
+    public static Color WarningGlow(float time)
+    {
+        var beat = 0.5f + 0.5f * MathF.Sin(time * MathF.PI * 4f);
+        return new Color(0.55f * beat, 0.16f * beat, 0f, 1f);
+    }
+
+    protected override void Awake()
+    {
+        if (transform.Find("Body")?.GetComponent<MeshRenderer>() is { } body)
+            warningMaterialCopy = SharedMarking.Share(warningMaterialCopy, null, body);
+    }
+
     protected override void Update()
     {
+        warningMaterialCopy?.SetColor(Material.EmissionColorProperty, WarningGlow(Time.time));
         if (!rechargeable)
             return;
         var before = rechargeGauge;

@@ -52,6 +52,7 @@ public sealed class SkyDecorations : MonoBehaviour
         for (var i = transform.childCount - 1; i >= 0; i--)
             Destroy(transform.GetChild(i).gameObject);
         pieceCount = 0;
+        TintClouds(StagePalette.For(Bootstrap.CurrentStageNumberSafe));
         var random = new System.Random(seed);
 
         // The meadow behind the take-off strip and the island edge under it.
@@ -101,6 +102,17 @@ public sealed class SkyDecorations : MonoBehaviour
         // A flat, slightly shaded base under the puffs.
         Piece("Cloud Base", PrimitiveType.Sphere, cloudShadeMaterial, centre + new Vector3(0f, -0.7f * size, 0.3f), new Vector3(width + 1.5f * size, 1.3f * size, 2.2f * size));
     }
+
+    /// <summary>The clouds in the stage group's light: tinted copies, the shared materials left as they are.</summary>
+    private void TintClouds(StagePalette palette)
+    {
+        if (cloudMaterial is not null && !cloudMaterial.name.EndsWith(TintedSuffix, StringComparison.Ordinal))
+            cloudMaterial = new Material(cloudMaterial) { name = cloudMaterial.name + TintedSuffix, color = palette.Cloud(cloudMaterial.color) };
+        if (cloudShadeMaterial is not null && !cloudShadeMaterial.name.EndsWith(TintedSuffix, StringComparison.Ordinal))
+            cloudShadeMaterial = new Material(cloudShadeMaterial) { name = cloudShadeMaterial.name + TintedSuffix, color = palette.Cloud(cloudShadeMaterial.color) };
+    }
+
+    private const string TintedSuffix = " (Stage Light)";
 
     private void Piece(string name, PrimitiveType shape, Material? material, Vector3 position, Vector3 scale)
     {

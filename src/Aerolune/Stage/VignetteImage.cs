@@ -7,10 +7,13 @@ public sealed class VignetteImage : MonoBehaviour
     public GameObject? showContinuePopupImmediatelyButton;
     public bool continued;
 
+    /// <summary>Multiplies the warning's alpha: an image that covers only the edges needs more to read as strongly.</summary>
+    public float alphaScale = 1f;
+
     public void SetVignetteColor(Color c)
     {
         if (image is not null)
-            image.color = c;
+            image.color = c with { a = Mathf.Clamp01(c.a * alphaScale) };
         if (!continued)
             showContinuePopupImmediatelyButton?.SetActive(c.a != 0f);
     }

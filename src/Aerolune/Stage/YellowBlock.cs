@@ -28,8 +28,20 @@ public sealed class YellowBlock : MonoBehaviour, IStageContentCheck
 
     protected override void Awake()
     {
+        StyleHp();
         ShowHp();
         halfRingMaterialCopy = SharedMarking.Share(halfRingMaterialCopy, halfRingMaterialOriginal, halfRingRenderer);
+    }
+
+    /// <summary>The hit points as a white number on a dark round badge, so they read as a count, not a pattern.</summary>
+    private void StyleHp()
+    {
+        if (hpText is null)
+            return;
+        hpText.color = Color.white;
+        var badge = hpText.GetComponent<TextBacking>() ?? hpText.gameObject.AddComponent<TextBacking>();
+        badge.color = new Color(0.31f, 0.2f, 0.02f, 0.88f);
+        badge.padding = new Vector2(2f, -1f);
     }
 
     protected override void Update()

@@ -21,6 +21,7 @@ public static class PersistentUi
         made.name = template.name;
         Object.DontDestroyOnLoad(made);
         root = made;
+        MasterVolume.Apply();
         return made;
     }
 

@@ -36,6 +36,10 @@ public class CommandLineParserTests
         { ["--services"], 2, "--services needs an address" },
         { ["--services", "127.0.0.1:5080"], 2, "http or https address, not '127.0.0.1:5080'" },
         { ["--services", "ftp://stores.example"], 2, "http or https address" },
+        { ["--hold", "5"], 2, "it needs --screenshot" },
+        { ["--audio-out"], 2, "--audio-out needs a file path" },
+        { ["--hold", "0", "--screenshot", "a.png"], 2, "--hold needs a positive" },
+        { ["--screenshot", "a.png", "--hold"], 2, "--hold needs a positive" },
     };
 
     [Fact]

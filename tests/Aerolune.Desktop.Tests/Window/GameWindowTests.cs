@@ -36,9 +36,12 @@ public class GameWindowTests : WindowTest
 
         Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
         var png = PngFile.Read(shot);
-        // The first stage button's blue, beside its caption, under the header.
-        Assert.Equal(0x2E6FD8FFu, png.pixels[218 * png.width + 120]);
-        Assert.Equal(0x2E6FD8FFu, png.pixels[548 * png.width + 600]);
+        // Nothing cleared yet: the first stage, the one to play, is gold on both sides of its caption;
+        // the fourth, still ahead, is a dimmed slate blue.
+        Assert.Equal(0xFFB22EFFu, png.pixels[218 * png.width + 120]);
+        Assert.Equal(0xFFB22EFFu, png.pixels[218 * png.width + 600]);
+        var ahead = png.pixels[548 * png.width + 600];
+        Assert.True((ahead >> 8 & 0xFF) > (ahead >> 24) + 40, $"stage 4 is {ahead:X8}, not a slate blue");
         Assert.DoesNotContain("Exception", result.error);
     }
 

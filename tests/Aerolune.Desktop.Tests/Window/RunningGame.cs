@@ -19,14 +19,17 @@ public sealed class RunningGame : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public static RunningGame Start(string? display, params string[] args)
+    public static RunningGame Start(string? display, params string[] args) => StartIn(GameProcess.GameDirectory(), display, args);
+
+    /// <summary>The game started from <paramref name="workingDirectory"/>, as from a player's shell there.</summary>
+    public static RunningGame StartIn(string workingDirectory, string? display, params string[] args)
     {
         var directory = GameProcess.GameDirectory();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = directory,
+            WorkingDirectory = workingDirectory,
         };
         start.ArgumentList.Add(Path.Combine(directory, "Aerolune.Desktop.dll"));
         foreach (var a in args)

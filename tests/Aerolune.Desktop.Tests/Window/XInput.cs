@@ -102,6 +102,20 @@ public sealed partial class XInput : IDisposable
         }
     }
 
+    /// <summary>Presses a key (an X keysym name such as "F12") and releases it after <paramref name="heldMilliseconds"/>; 0 is a tap shorter than any frame.</summary>
+    public void Tap(string keysym, int heldMilliseconds = 0)
+    {
+        var code = XKeysymToKeycode(display, XStringToKeysym(keysym));
+        XTestFakeKeyEvent(display, code, 1, 0);
+        if (heldMilliseconds > 0)
+        {
+            XFlush(display);
+            Thread.Sleep(heldMilliseconds);
+        }
+        XTestFakeKeyEvent(display, code, 0, 0);
+        XFlush(display);
+    }
+
     /// <summary>
     /// Another program's window takes the keyboard focus, as when the player switches away: a small
     /// window of this client is mapped and given the focus. Returns it, to be closed with <see cref="CloseWindow"/>.

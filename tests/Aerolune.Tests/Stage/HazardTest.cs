@@ -10,12 +10,14 @@ public abstract class HazardTest : GameTest
     {
         YellowBlock.ResetStatics();
         ExplosionArrowMarkAnimated.ResetStatics();
+        ExplosionCube.ResetStatics();
     }
 
     public override void Dispose()
     {
         YellowBlock.ResetStatics();
         ExplosionArrowMarkAnimated.ResetStatics();
+        ExplosionCube.ResetStatics();
         base.Dispose();
     }
 

@@ -77,6 +77,10 @@ public sealed class StageSelectionTests : GameTest
         HotairBalloon.InitialPositionY = 50f;
         StageCommon.awaken = true;
         var buttons = OpenList();
+        // The list opens at stage 12, the one to play: back to the top, as the player scrolls.
+        Assert.False(Object.FindObjectOfType<ScrollRect>()!.verticalNormalizedPosition > 0.9f, "the list did not open at the stage to play");
+        Object.FindObjectOfType<ScrollRect>()!.verticalNormalizedPosition = 1f;
+        host.Run(1);
 
         Tap((RectTransform)buttons[0].transform);
         host.Run(5);

@@ -46,9 +46,20 @@ internal sealed class UiTextDrawer
         var scale = label.canvas?.scaleFactor ?? 1f;
         var (ax, ay) = Align(label.alignment);
         var y = top + (boxHeight - cached.lineHeights.Sum()) * ay;
+        if (label.GetComponent<TextBacking>() is { isActiveAndEnabled: true } backing)
+            DrawBacking(label, cached, y, box, ax, scale, backing, drawColor.a / MathF.Max(label.color.a, 1e-4f));
         var shadow = label.GetComponent<Shadow>();
         if (shadow is not null && shadow.isActiveAndEnabled)
-            DrawLines(label, cached, y, box, ax, new Vector2(shadow.effectDistance.X, -shadow.effectDistance.Y) * scale, shadow);
+        {
+            var d = new Vector2(shadow.effectDistance.X, -shadow.effectDistance.Y) * scale;
+            DrawLines(label, cached, y, box, ax, d, shadow);
+            if (shadow is Outline)
+            {
+                DrawLines(label, cached, y, box, ax, new Vector2(-d.X, d.Y), shadow);
+                DrawLines(label, cached, y, box, ax, new Vector2(d.X, -d.Y), shadow);
+                DrawLines(label, cached, y, box, ax, -d, shadow);
+            }
+        }
         return DrawLines(label, cached, y, box, ax, Vector2.Zero, null) ?? new Vector2(left, height - top);
     }
 
@@ -88,6 +99,19 @@ internal sealed class UiTextDrawer
             cached.glyphCount = fonts.glyphCount;
         }
         return (cached, (left, top, width, boxHeight));
+    }
+
+    /// <summary>The backing plate around the lines as laid out, faded as the text is.</summary>
+    private static void DrawBacking(Text label, CachedLayout cached, float y, (float left, float top, float width, float height) box, float ax, float scale, TextBacking backing, float alpha)
+    {
+        var widest = cached.lineWidths.Length == 0 ? 0f : cached.lineWidths.Max();
+        var textHeight = cached.lineHeights.Sum();
+        if (widest <= 0f || textHeight <= 0f)
+            return;
+        var pad = backing.padding * scale;
+        var rect = new Rectangle(box.left + (box.width - widest) * ax - pad.X, y - pad.Y, widest + 2f * pad.X, textHeight + 2f * pad.Y);
+        var colour = backing.color with { a = backing.color.a * Math.Clamp(alpha, 0f, 1f) };
+        Raylib.DrawRectangleRounded(rect, Math.Clamp(backing.roundness, 0f, 1f), 12, colour.ToRaylib());
     }
 
     /// <summary>Every line of the laid-out label in its own colours, or moved by <paramref name="offset"/> in the shadow's colour.</summary>
