@@ -15,6 +15,8 @@ public static class Program
         }
         var options = parsed.options!;
         var dataDirectory = DataDirectory.Apply(options.dataDirectory);
+        if (options.servicesRoot is { } servicesRoot)
+            Aerolune.Diagnostics.ServiceAddresses.UseRoot(servicesRoot);
         try
         {
             if (options.headless)

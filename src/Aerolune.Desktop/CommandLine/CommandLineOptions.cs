@@ -5,6 +5,9 @@ internal sealed record CommandLineOptions
 {
     public string? dataDirectory { get; init; }
 
+    /// <summary>The root of the remote stores (--services URL); null keeps AEROLUNE_SERVICES or the local services.</summary>
+    public string? servicesRoot { get; init; }
+
     /// <summary>No window: the engine runs with the headless host.</summary>
     public bool headless { get; init; }
 

@@ -13,6 +13,8 @@ internal static class CommandLineParser
 
           --help              show this help and exit
           --data-dir PATH     keep settings, saves and logs under PATH
+          --services URL      use the remote stores at URL (default http://127.0.0.1:5080,
+                              or AEROLUNE_SERVICES)
           --headless          run without a window (no drawing, no sound)
           --frames N          stop after N frames
           --screenshot PATH   write a PNG of the frame after --frames (default 60), then exit
@@ -53,6 +55,13 @@ internal static class CommandLineParser
                     if (!TryValue(args, ref i, out var dir))
                         return Error("--data-dir needs a directory.");
                     options = options with { dataDirectory = Path.GetFullPath(dir) };
+                    break;
+                case "--services":
+                    if (!TryValue(args, ref i, out var services))
+                        return Error("--services needs an address such as http://127.0.0.1:5080.");
+                    if (Diagnostics.ServiceAddresses.Normalize(services) is not { } servicesRoot)
+                        return Error($"--services needs an http or https address, not '{services}'.");
+                    options = options with { servicesRoot = servicesRoot };
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, out var shot))

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Aerolune.Diagnostics;
 using Aerolune.Persistence;
 
 namespace Aerolune.UI;
@@ -13,8 +14,17 @@ public sealed class ConfigPopup : MonoBehaviour
     /// <summary>The shared settings popup, published by the singleton registry.</summary>
     public static ConfigPopup? instance;
 
-    /// <summary>Set of the build: the document store's base address (the local service by default).</summary>
-    public static string BaseUrl = Environment.GetEnvironmentVariable("AEROLUNE_BASE_URL") is { Length: > 0 } url ? url : "http://127.0.0.1:5080";
+    /// <summary>
+    /// The document store's base address: the services' document root (<see cref="ServiceAddresses.DocumentBase"/>)
+    /// unless AEROLUNE_BASE_URL, or an assignment, names a document root of its own.
+    /// </summary>
+    public static string BaseUrl
+    {
+        get => baseUrlOverride ?? ServiceAddresses.DocumentBase;
+        set => baseUrlOverride = value;
+    }
+
+    private static string? baseUrlOverride = Environment.GetEnvironmentVariable("AEROLUNE_BASE_URL") is { Length: > 0 } url ? url.TrimEnd('/') : null;
 
     public static string noticeDbPostfix = "";
 

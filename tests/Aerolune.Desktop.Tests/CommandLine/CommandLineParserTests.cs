@@ -31,7 +31,17 @@ public class CommandLineParserTests
         { ["--dev-state", "empty"], 2, "--dev-state needs one of" },
         { ["--dev-state", "2"], 2, "--dev-state needs one of" },
         { ["--dev-state", "dry", "--demo"], 2, "not the demo" },
+        { ["--services"], 2, "--services needs an address" },
+        { ["--services", "127.0.0.1:5080"], 2, "http or https address, not '127.0.0.1:5080'" },
+        { ["--services", "ftp://stores.example"], 2, "http or https address" },
     };
+
+    [Fact]
+    public void Services_take_the_root_without_its_trailing_slash()
+    {
+        var result = CommandLineParser.Parse(["--services", "https://stores.example/aerolune/"]);
+        Assert.Equal("https://stores.example/aerolune", result.options!.servicesRoot);
+    }
 
     [Theory]
     [MemberData(nameof(Exits))]

@@ -1,0 +1,33 @@
+using Aerolune.Diagnostics;
+
+namespace Aerolune.Tests.Diagnostics;
+
+public class ServiceAddressesTests
+{
+    [Theory]
+    [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080/v1/projects/aerolune/databases/(default)/documents", "http://127.0.0.1:5080/sheets", "http://127.0.0.1:5080/rtdb")]
+    [InlineData("https://stores.example/aerolune/", "https://stores.example/aerolune/v1/projects/aerolune/databases/(default)/documents", "https://stores.example/aerolune/sheets", "https://stores.example/aerolune/rtdb")]
+    public void EveryStoreLivesUnderTheOneRoot(string root, string documents, string sheets, string reports)
+    {
+        var previous = ServiceAddresses.Root;
+        try
+        {
+            ServiceAddresses.UseRoot(root);
+            Assert.Equal((documents, sheets, reports), (ServiceAddresses.DocumentBase, ServiceAddresses.SheetBase, ServiceAddresses.ReportSinkBase));
+            Assert.Equal(root.TrimEnd('/') + "/logs/inputs/" + ServiceAddresses.LogToken, ServiceAddresses.LogIntakeUrl);
+        }
+        finally
+        {
+            ServiceAddresses.UseRoot(previous);
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("stores.example")]
+    [InlineData("file:///tmp/stores")]
+    public void ARootThatIsNoWebAddressIsRefused(string root)
+    {
+        Assert.Throws<ArgumentException>(() => ServiceAddresses.UseRoot(root));
+    }
+}
