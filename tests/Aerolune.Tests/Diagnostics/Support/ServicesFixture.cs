@@ -11,9 +11,11 @@ public sealed class ServicesFixture : IAsyncLifetime
 
     internal StoreOperator Operator { get; private set; } = null!;
 
+    // The thread that runs this may carry the frame loop of a test before it, whose queue nothing drains
+    // any more: the awaits must not come back through it.
     public async Task InitializeAsync()
     {
-        services = await ServicesProcess.StartAsync();
+        services = await Task.Run(() => ServicesProcess.StartAsync()).ConfigureAwait(false);
         Operator = new StoreOperator(services);
     }
 
@@ -21,6 +23,6 @@ public sealed class ServicesFixture : IAsyncLifetime
     {
         Operator?.Dispose();
         if (services is not null)
-            await services.DisposeAsync();
+            await Task.Run(() => services.DisposeAsync().AsTask()).ConfigureAwait(false);
     }
 }

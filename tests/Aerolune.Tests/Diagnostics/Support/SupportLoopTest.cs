@@ -78,9 +78,18 @@ public abstract class SupportLoopTest : SaveTest
     /// Runs an operator request off the game's thread and waits for it. Awaiting it in the test would queue
     /// the test's own continuation on the game's frame loop, which nothing steps while the test waits.
     /// </summary>
-    protected static T Await<T>(Func<Task<T>> request) => Task.Run(request).GetAwaiter().GetResult();
+    protected static T Await<T>(Func<Task<T>> request)
+    {
+        var task = Task.Run(request);
+        return task.Wait(WaitLimit) ? task.Result : throw new TimeoutException("An operator request did not finish.");
+    }
 
-    protected static void Await(Func<Task> request) => Task.Run(request).GetAwaiter().GetResult();
+    protected static void Await(Func<Task> request)
+    {
+        var task = Task.Run(request);
+        if (!task.Wait(WaitLimit))
+            throw new TimeoutException("An operator request did not finish.");
+    }
 
     protected void WaitForTask(Task task, string what) => RunUntil(() => task.IsCompleted, what);
 
