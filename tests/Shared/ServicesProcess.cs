@@ -14,7 +14,7 @@ internal sealed class ServicesProcess : IAsyncDisposable
 
     private readonly Process process;
     private readonly StringBuilder output = new();
-    private readonly bool ownsDataDirectory;
+    private bool ownsDataDirectory;
     private readonly string[] extraArguments;
 
     private ServicesProcess(Process process, string dataDirectory, bool ownsDataDirectory, string? postgres, int readsPerMinute, string[] extraArguments)
@@ -25,6 +25,19 @@ internal sealed class ServicesProcess : IAsyncDisposable
         Postgres = postgres;
         ReadsPerMinute = readsPerMinute;
         this.extraArguments = extraArguments;
+        // A test run that ends early (a failed start, a crash) must not leave servers behind.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => KillQuietly();
+    }
+
+    private void KillQuietly()
+    {
+        try
+        {
+            Kill();
+        }
+        catch (InvalidOperationException)
+        {
+        }
     }
 
     /// <summary>The services root, such as http://127.0.0.1:41234.</summary>
@@ -83,11 +96,15 @@ internal sealed class ServicesProcess : IAsyncDisposable
         }
     }
 
-    /// <summary>A new process on the same data directory (and store), on a new free port.</summary>
+    /// <summary>
+    /// Kills this process and starts a new one on the same data directory (and store), on a new free
+    /// port. The new one takes over the directory: disposing this one then leaves it in place.
+    /// </summary>
     public async Task<ServicesProcess> RestartAsync()
     {
         Kill();
         var next = new ServicesProcess(Launch(DataDirectory, Postgres, ReadsPerMinute, extraArguments), DataDirectory, ownsDataDirectory, Postgres, ReadsPerMinute, extraArguments);
+        ownsDataDirectory = false;
         await next.WaitUntilServingAsync();
         return next;
     }
@@ -154,7 +171,12 @@ internal sealed class ServicesProcess : IAsyncDisposable
             if (line is null)
                 return;
             lock (output)
+            {
+                // Long runs (load, durability) log a line per request: keep the newest few megabytes.
+                if (output.Length > 8 * 1024 * 1024)
+                    output.Remove(0, output.Length / 2);
                 output.AppendLine(line);
+            }
             const string prefix = "Aerolune services listening on ";
             if (line.StartsWith(prefix, StringComparison.Ordinal))
                 listening.TrySetResult(line[prefix.Length..].Trim());

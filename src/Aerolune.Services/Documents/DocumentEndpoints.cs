@@ -30,7 +30,7 @@ public static class DocumentEndpoints
 
     private static async Task<IResult> Handle(HttpContext context, ServiceContext services)
     {
-        var rest = context.Request.Path.Value![(Root.Length + 1)..];
+        var rest = PathRest.After(context, Root);
         var segments = rest.Split('/');
         var method = context.Request.Method;
         var isOperator = services.operatorKey.Authorizes(context);

@@ -30,6 +30,8 @@ public static class DocumentFields
     {
         if (body.IsEmpty)
             return "{}";
+        if (!System.Text.Unicode.Utf8.IsValid(body.Span))
+            throw new InvalidDocumentException("Invalid JSON payload received. The body is not UTF-8.");
         JsonDocument document;
         try
         {

@@ -52,6 +52,8 @@ public static class ServicesHost
         StorageFailures.Use(app);
         app.MapGet("/health", async (CancellationToken cancel) =>
             await store.PingAsync(cancel) ? Results.Text("ok\n") : Results.Text("storage unavailable\n", statusCode: 503));
+        // The root answers without touching storage: the yardstick of what HTTP alone costs.
+        app.MapGet("/", () => Results.Text($"Aerolune services: documents at {DocumentEndpoints.Root}, sheets at {SheetEndpoints.Root}, reports at {ReportEndpoints.Root}, logs at {LogIntakeEndpoints.InputsRoot}\n"));
         DocumentEndpoints.Map(app, services);
         SheetEndpoints.Map(app, services);
         ReportEndpoints.Map(app, services);

@@ -83,6 +83,8 @@ public static class ReportEndpoints
 
     private static bool IsJson(byte[] body)
     {
+        if (!System.Text.Unicode.Utf8.IsValid(body))
+            return false;
         try
         {
             using var document = JsonDocument.Parse(body, ParseOptions);

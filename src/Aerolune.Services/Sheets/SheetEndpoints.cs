@@ -20,7 +20,7 @@ public static class SheetEndpoints
 
     private static async Task<IResult> Handle(HttpContext context, ServiceContext services)
     {
-        var segments = context.Request.Path.Value![(Root.Length + 1)..].Split('/');
+        var segments = PathRest.After(context, Root).Split('/');
         if (segments.Length != 2 || !ResourceId.IsValid(segments[0], 256) || !ResourceId.IsValid(segments[1], 256))
             return BucketError.InvalidKey();
         var key = segments[0] + "/" + segments[1];

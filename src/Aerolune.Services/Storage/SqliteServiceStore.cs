@@ -1,19 +1,24 @@
 using System.Data.Common;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Aerolune.Services.Storage;
 
 /// <summary>
 /// The embedded store: one SQLite file in write-ahead-log mode with full synchronisation, so that a
-/// write is on the disk before it is acknowledged. Writes of this process go one at a time; SQLite
-/// would serialise them anyway, and waiting here is cheaper than its busy retries.
+/// write is on the disk before it is acknowledged. SQLite takes one writer at a time, so the writes of
+/// this process go through one writer that commits whatever is waiting as one transaction (group
+/// commit): one sync to the disk for many writes, and each is acknowledged only after that commit.
 /// </summary>
 public sealed class SqliteServiceStore : IServiceStore
 {
     public const string FileName = "services.db";
 
+    private const int MaxBatch = 256;
+
     private readonly string connectionString;
-    private readonly SemaphoreSlim writeLock = new(1, 1);
+    private readonly Channel<WriteJob> writes = Channel.CreateUnbounded<WriteJob>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task writer;
 
     public SqliteServiceStore(string dataDirectory)
     {
@@ -26,13 +31,14 @@ public sealed class SqliteServiceStore : IServiceStore
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        writer = Task.Run(WriteLoopAsync);
     }
 
     public string Path { get; }
 
     public async Task MigrateAsync(CancellationToken cancel)
     {
-        await using var connection = await OpenAsync(cancel);
+        await using var connection = await OpenAsync(cancel, forWriting: true);
         await ExecuteAsync(connection, "PRAGMA journal_mode=WAL;", cancel);
         await ExecuteAsync(connection, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);", cancel);
         var version = await ScalarAsync(connection, "SELECT COALESCE(MAX(version), 0) FROM schema_version;", cancel);
@@ -51,9 +57,10 @@ public sealed class SqliteServiceStore : IServiceStore
         return await ScalarAsync(connection, "SELECT COUNT(*) FROM schema_version;", cancel) > 0;
     });
 
-    public Task<StoredDocument> PutDocumentAsync(string collection, string id, string fieldsJson, DateTime now, CancellationToken cancel) => Write(async connection =>
+    public Task<StoredDocument> PutDocumentAsync(string collection, string id, string fieldsJson, DateTime now, CancellationToken cancel) => Write(async (connection, transaction) =>
     {
         await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = """
             INSERT INTO documents (collection, id, fields, create_ticks, update_ticks) VALUES ($c, $i, $f, $t, $t)
             ON CONFLICT (collection, id) DO UPDATE SET fields = excluded.fields, update_ticks = excluded.update_ticks
@@ -63,8 +70,8 @@ public sealed class SqliteServiceStore : IServiceStore
         command.Parameters.AddWithValue("$i", id);
         command.Parameters.AddWithValue("$f", fieldsJson);
         command.Parameters.AddWithValue("$t", StoreTime.ToTicks(now));
-        await using var reader = await command.ExecuteReaderAsync(cancel);
-        await reader.ReadAsync(cancel);
+        await using var reader = await command.ExecuteReaderAsync(CancellationToken.None);
+        await reader.ReadAsync(CancellationToken.None);
         return new StoredDocument(collection, id, fieldsJson, StoreTime.FromTicks(reader.GetInt64(0)), StoreTime.FromTicks(reader.GetInt64(1)));
     }, cancel);
 
@@ -93,9 +100,10 @@ public sealed class SqliteServiceStore : IServiceStore
         return list;
     }, cancel);
 
-    public Task PutObjectAsync(string key, byte[] body, string etag, DateTime now, CancellationToken cancel) => Write(async connection =>
+    public Task PutObjectAsync(string key, byte[] body, string etag, DateTime now, CancellationToken cancel) => Write(async (connection, transaction) =>
     {
         await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = """
             INSERT INTO objects (key, body, etag, modified_ticks) VALUES ($k, $b, $e, $t)
             ON CONFLICT (key) DO UPDATE SET body = excluded.body, etag = excluded.etag, modified_ticks = excluded.modified_ticks;
@@ -104,7 +112,7 @@ public sealed class SqliteServiceStore : IServiceStore
         command.Parameters.AddWithValue("$b", body);
         command.Parameters.AddWithValue("$e", etag);
         command.Parameters.AddWithValue("$t", StoreTime.ToTicks(now));
-        return await command.ExecuteNonQueryAsync(cancel);
+        return await command.ExecuteNonQueryAsync(CancellationToken.None);
     }, cancel);
 
     public Task<StoredObject?> GetObjectAsync(string key, CancellationToken cancel) => Read(async connection =>
@@ -129,9 +137,10 @@ public sealed class SqliteServiceStore : IServiceStore
         return list;
     }, cancel);
 
-    public Task PutReportAsync(string id, string json, DateTime now, CancellationToken cancel) => Write(async connection =>
+    public Task PutReportAsync(string id, string json, DateTime now, CancellationToken cancel) => Write(async (connection, transaction) =>
     {
         await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = """
             INSERT INTO reports (id, body, updated_ticks) VALUES ($i, $b, $t)
             ON CONFLICT (id) DO UPDATE SET body = excluded.body, updated_ticks = excluded.updated_ticks;
@@ -139,7 +148,7 @@ public sealed class SqliteServiceStore : IServiceStore
         command.Parameters.AddWithValue("$i", id);
         command.Parameters.AddWithValue("$b", json);
         command.Parameters.AddWithValue("$t", StoreTime.ToTicks(now));
-        return await command.ExecuteNonQueryAsync(cancel);
+        return await command.ExecuteNonQueryAsync(CancellationToken.None);
     }, cancel);
 
     public Task<StoredReport?> GetReportAsync(string id, CancellationToken cancel) => Read(async connection =>
@@ -163,14 +172,15 @@ public sealed class SqliteServiceStore : IServiceStore
         return list;
     }, cancel);
 
-    public Task AddLogEventAsync(string token, string fieldsJson, DateTime receivedAt, CancellationToken cancel) => Write(async connection =>
+    public Task AddLogEventAsync(string token, string fieldsJson, DateTime receivedAt, CancellationToken cancel) => Write(async (connection, transaction) =>
     {
         await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = "INSERT INTO log_events (token, fields, received_ticks) VALUES ($k, $f, $t);";
         command.Parameters.AddWithValue("$k", token);
         command.Parameters.AddWithValue("$f", fieldsJson);
         command.Parameters.AddWithValue("$t", StoreTime.ToTicks(receivedAt));
-        return await command.ExecuteNonQueryAsync(cancel);
+        return await command.ExecuteNonQueryAsync(CancellationToken.None);
     }, cancel);
 
     public Task<IReadOnlyList<StoredLogEvent>> ListLogEventsAsync(int limit, CancellationToken cancel) => Read<IReadOnlyList<StoredLogEvent>>(async connection =>
@@ -185,18 +195,20 @@ public sealed class SqliteServiceStore : IServiceStore
         return list;
     }, cancel);
 
-    public ValueTask DisposeAsync()
+    public async ValueTask DisposeAsync()
     {
+        writes.Writer.TryComplete();
+        await writer;
         SqliteConnection.ClearAllPools();
-        writeLock.Dispose();
-        return ValueTask.CompletedTask;
     }
 
-    private async Task<SqliteConnection> OpenAsync(CancellationToken cancel)
+    /// <summary>A pooled connection; one that writes syncs every commit to the disk.</summary>
+    private async Task<SqliteConnection> OpenAsync(CancellationToken cancel, bool forWriting = false)
     {
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(cancel);
-        await ExecuteAsync(connection, "PRAGMA synchronous=FULL;", cancel);
+        if (forWriting)
+            await ExecuteAsync(connection, "PRAGMA synchronous=FULL;", cancel);
         return connection;
     }
 
@@ -206,19 +218,56 @@ public sealed class SqliteServiceStore : IServiceStore
         return await work(connection);
     });
 
-    private Task<T> Write<T>(Func<SqliteConnection, Task<T>> work, CancellationToken cancel) => Guard(async () =>
+    private async Task<T> Write<T>(Func<SqliteConnection, SqliteTransaction, Task<T>> work, CancellationToken cancel)
     {
-        await writeLock.WaitAsync(cancel);
-        try
+        var job = new WriteJob(async (connection, transaction) => await work(connection, transaction));
+        if (!writes.Writer.TryWrite(job))
+            throw new StorageUnavailableException("The SQLite store is closing.", new ObjectDisposedException(nameof(SqliteServiceStore)));
+        // The write goes on even if the client leaves: it may already be part of a commit.
+        return (T)(await job.done.Task.WaitAsync(cancel))!;
+    }
+
+    private async Task WriteLoopAsync()
+    {
+        SqliteConnection? connection = null;
+        var batch = new List<WriteJob>(MaxBatch);
+        var results = new List<object?>(MaxBatch);
+        while (await writes.Reader.WaitToReadAsync())
         {
-            await using var connection = await OpenAsync(cancel);
-            return await work(connection);
+            batch.Clear();
+            results.Clear();
+            while (batch.Count < MaxBatch && writes.Reader.TryRead(out var job))
+                batch.Add(job);
+            try
+            {
+                connection ??= await OpenAsync(CancellationToken.None, forWriting: true);
+                await using (var transaction = (SqliteTransaction)await connection.BeginTransactionAsync())
+                {
+                    foreach (var job in batch)
+                        results.Add(await job.work(connection, transaction));
+                    await transaction.CommitAsync();
+                }
+                for (var i = 0; i < batch.Count; i++)
+                    batch[i].done.TrySetResult(results[i]);
+            }
+            catch (Exception e)
+            {
+                var failure = e as StorageUnavailableException ?? new StorageUnavailableException($"The SQLite store failed: {e.Message}", e);
+                foreach (var job in batch)
+                    job.done.TrySetException(failure);
+                if (connection is not null)
+                    await connection.DisposeAsync();
+                connection = null;
+            }
         }
-        finally
-        {
-            writeLock.Release();
-        }
-    });
+        if (connection is not null)
+            await connection.DisposeAsync();
+    }
+
+    private sealed record WriteJob(Func<SqliteConnection, SqliteTransaction, Task<object?>> work)
+    {
+        public readonly TaskCompletionSource<object?> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
 
     private static async Task<T> Guard<T>(Func<Task<T>> work)
     {

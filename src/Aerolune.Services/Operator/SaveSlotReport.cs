@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Text;
+using Aerolune.Persistence;
+using Aerolune.Persistence.Nrbf;
+
+namespace Aerolune.Services.Operator;
+
+/// <summary>What a save file holds, in plain values, read with the game's own save reader.</summary>
+public static class SaveSlotReport
+{
+    /// <summary>The save record, or null with the reason when the bytes are no readable save.</summary>
+    public static (BalloonSaveData2? save, string? problem) Read(byte[] bytes)
+    {
+        if (bytes.Length == 0)
+            return (null, "empty");
+        try
+        {
+            return SaveDataSerializer.TryDeserialize(bytes) is { } save ? (save, null) : (null, "a stream of another record, not a save");
+        }
+        catch (Exception e) when (e is NrbfFormatException or InvalidCastException or FormatException or ArgumentException)
+        {
+            return (null, "unreadable: " + e.Message);
+        }
+    }
+
+    public static string Describe(byte[] bytes)
+    {
+        var (save, problem) = Read(bytes);
+        if (save is null)
+            return $"{bytes.Length:n0} bytes, {problem}";
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"{bytes.Length:n0} bytes, save version {save.version.ToInt()}");
+        text.AppendLine();
+        void Line(string name, object? value) => text.Append("    ").Append(name.PadRight(26)).AppendLine(Convert.ToString(value, CultureInfo.InvariantCulture));
+        Line("playTimeSec", save.playTimeSec.ToInt());
+        Line("userPseudoId", save.userPseudoId.ToInt());
+        Line("lastConsumedServiceIndex", save.lastConsumedServiceIndex.ToInt());
+        Line("languageCode", save.languageCode);
+        Line("cheatMode", save.cheatMode);
+        Line("muteBgmAudioSource", save.muteBgmAudioSource);
+        Line("muteSfxAudioSource", save.muteSfxAudioSource);
+        Line("notchSupport", save.notchSupport);
+        Line("performanceMode", save.performanceMode);
+        Line("alwaysOn", save.alwaysOn);
+        Line("gatherStoredMaxSfxEnabled", save.gatherStoredMaxSfxEnabled);
+        Line("whacACatStageClearLevelList", save.whacACatStageClearLevelList is { } stages
+            ? "[" + string.Join(", ", stages.Select(s => s.ToInt())) + "]" : "none");
+        Line("purchasedProductDict", save.purchasedProductDict is { } products
+            ? "{" + string.Join(", ", products.Select(p => $"{p.Key}: {p.Value.ToInt()}")) + "}" : "none");
+        Line("noticeData", save.noticeData is null ? "none" : "present");
+        return text.ToString().TrimEnd();
+    }
+}
