@@ -22,7 +22,12 @@ public abstract class SupportLoopTest : SaveTest
         : this(fixture.Services.Root) => Fixture = fixture;
 
     /// <summary>The game talks to whatever answers at <paramref name="servicesRoot"/> (a misbehaving service, or none).</summary>
-    protected SupportLoopTest(string servicesRoot) => ServiceAddresses.UseRoot(servicesRoot);
+    protected SupportLoopTest(string servicesRoot)
+    {
+        ServiceAddresses.UseRoot(servicesRoot);
+        // A test before this one may have pinned the document base by restoring a value it read; follow the root.
+        Aerolune.UI.ConfigPopup.BaseUrl = null;
+    }
 
     protected ServicesFixture? Fixture { get; }
 
@@ -102,6 +107,7 @@ public abstract class SupportLoopTest : SaveTest
     public override void Dispose()
     {
         ServiceAddresses.UseRoot(previousRoot);
+        Aerolune.UI.ConfigPopup.BaseUrl = null;
         base.Dispose();
     }
 }
