@@ -70,10 +70,13 @@ public partial class IncidentUploadTests(ServicesFixture fixture) : SupportLoopT
         StartWithNineDamagedSlots(currentSlot: 0);
         string deviceId = UploadFromTheCriticalError();
         byte[] restored = RecoverySave(playTimeSec: 4321);
+        // Entries that do not apply come first; the operator's command adds the one that does after them.
         Await(() => Operator.WriteRecoveryDocumentAsync("RC-1001",
             ("EAAA-AAA", Convert.ToBase64String(RecoverySave(playTimeSec: 1))),
-            (deviceId, ""),
-            (deviceId, Convert.ToBase64String(restored))));
+            (deviceId, "")));
+        string saveFile = Path.Combine(DataDirectory, "restored.sav");
+        File.WriteAllBytes(saveFile, restored);
+        Operator.RunCommand("recover", deviceId, "--file", saveFile, "--code", "RC-1001");
 
         Popup.OnButton2();
         Assert.Equal(L(Aerolune.Persistence.SaveLoadManager.RecoveryCodeTitleRef), PopupTitle);

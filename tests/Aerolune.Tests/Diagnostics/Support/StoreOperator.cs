@@ -77,5 +77,24 @@ internal sealed class StoreOperator(ServicesProcess services) : IDisposable
         return events.Select(static e => e!["fields"]!.AsObject()).ToList();
     }
 
+    /// <summary>Runs one of the services' operator commands against these services, as the operator would.</summary>
+    public void RunCommand(params string[] arguments)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(ServicesProcess.ServicesAssemblyPath());
+        start.ArgumentList.Add("operator");
+        foreach (var argument in arguments.Concat(["--server", services.Root, "--data-dir", services.DataDirectory]))
+            start.ArgumentList.Add(argument);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill();
+            Assert.Fail("The operator command did not finish.");
+        }
+        Assert.True(process.ExitCode == 0, $"operator {string.Join(' ', arguments)}: {output.Result}\n{error.Result}");
+    }
+
     public void Dispose() => client.Dispose();
 }
