@@ -7,7 +7,7 @@ namespace Aerolune.Diagnostics;
 /// Records always start on a record boundary: a partial record at the end (a full disk, a crash
 /// inside a write) is cut off when the file is opened, and a failed write reopens the file so.
 /// </summary>
-public sealed class BalloonLogManager : MonoBehaviour
+public sealed partial class BalloonLogManager : MonoBehaviour, BalloonLogViewer.IBalloonLogSource
 {
     public const string LogFileName = "balloon.log";
 
