@@ -5,7 +5,7 @@ namespace Aerolune.Diagnostics;
 /// events. Every stream on the file shares read and write access, so the viewer can read while the
 /// game writes. The write stream is flushed to the device on pause and finalised on quit or destroy.
 /// </summary>
-public sealed class BalloonLogManager : MonoBehaviour
+public sealed partial class BalloonLogManager : MonoBehaviour, BalloonLogViewer.IBalloonLogSource
 {
     public const string LogFileName = "balloon.log";
 
