@@ -94,15 +94,30 @@ public sealed partial class BalloonLogManager
         fields.uploadDate.timestampValue = Filled(UploadTimestamp.Now);
         fields.appMetaInfo.stringValue = Filled(AppMetaInfo.GetAppMetaInfo);
         fields.userId.stringValue = Filled(static () => ConfigPopup.instance!.GetUserId());
-        fields.saveData.bytesValue = Filled(static () => Convert.ToBase64String(File.ReadAllBytes(SaveLoadManager.LoadFileName)));
-        fields.playLogData.bytesValue = Filled(() => Convert.ToBase64String(playLogBytes));
+        fields.saveData.bytesValue = FilledBytes(static () => File.ReadAllBytes(SaveLoadManager.LoadFileName));
+        fields.playLogData.bytesValue = FilledBytes(() => playLogBytes);
         fields.playLogUncompressedSizeData.integerValue = uncompressedBytesLength;
         fields.gemStr.stringValue = Filled(static () => BalloonSpawner.instance!.Gem.ToString("n0", CultureInfo.CurrentCulture));
         fields.socialUserName.stringValue = Filled(socialUserName);
         return document;
     }
 
-    // A field that cannot be filled says so; the upload goes on.
+    // The store accepts only Base64 in a bytes field: one that cannot be filled goes up empty, not as "ERROR",
+    // or the whole document would be refused for it.
+    private static string FilledBytes(Func<byte[]> read)
+    {
+        try
+        {
+            return Convert.ToBase64String(read());
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning("A play log document field could not be filled: " + e.Message);
+            return "";
+        }
+    }
+
+    // A text field that cannot be filled says so; the upload goes on.
     private static string Filled(Func<string> fill)
     {
         try

@@ -61,20 +61,6 @@ public class LoadErrorPopupTests : SaveTest
     }
 
     [Fact]
-    public void AnUnknownRecoveryCodeIsAnsweredAndLeadsBack()
-    {
-        popup.Press2();
-        popup.Press2();
-        popup.Type("  EABC-DEF ");
-        popup.Press1();
-
-        Assert.Equal(L(ErrorReporter.RecoveryFailedRef), popup.Message);
-        Assert.True(popup.IsOpen);
-        popup.Press1();
-        Assert.Equal(L(SaveLoadManager.CriticalErrorMessageRef), popup.Message);
-    }
-
-    [Fact]
     public void WipeSlotsDeletesTheSlotFilesAndStartsAfresh()
     {
         File.WriteAllText(Path.Combine(DataDirectory, "balloon.keep"), "x");
@@ -86,18 +72,6 @@ public class LoadErrorPopupTests : SaveTest
         Assert.False(File.Exists(SlotPath(0)));
         Assert.True(File.Exists(Path.Combine(DataDirectory, "balloon.keep")));
         Assert.True(SceneManager.isLoadPending);
-    }
-
-    [Fact]
-    public void TheUploadAnswersThatItFailedAndLeadsBack()
-    {
-        popup.Press1();
-
-        Assert.StartsWith("SAVE FILE UPLOAD FAILED: ", popup.Message);
-        Assert.False(popup.Button2Shown);
-        popup.Press1();
-        Assert.Equal(L(SaveLoadManager.CriticalErrorMessageRef), popup.Message);
-        Assert.False(spawner.loadedAtLeastOnce);
     }
 
     [Fact]

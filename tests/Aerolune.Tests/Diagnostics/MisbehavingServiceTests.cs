@@ -1,0 +1,84 @@
+using Aerolune.Diagnostics;
+using Aerolune.Diagnostics.Documents;
+using Aerolune.Persistence;
+using Aerolune.Tests.Diagnostics.Support;
+using Aerolune.UI;
+
+namespace Aerolune.Tests.Diagnostics;
+
+/// <summary>A service that answers, but not as the store would: the player is told, and nothing of theirs is lost.</summary>
+public class MisbehavingServiceTests() : SupportLoopTest(LoopbackResponder.DeadRoot())
+{
+    private LoopbackResponder? responder;
+
+    private void Answer(int status, string reason, string body = "", string type = "text/plain", TimeSpan delay = default)
+    {
+        responder = new LoopbackResponder(status, reason, body, type, delay);
+        ServiceAddresses.UseRoot(responder.Root);
+    }
+
+    private void UploadAndWaitForTheAnswer()
+    {
+        Popup.OnButton1();
+        RunUntil(() => !ProgressMessage.instance!.subcanvas!.IsOpen && Popup.IsOpen, "the upload's answer");
+    }
+
+    [Fact]
+    public void AnUploadAnsweredWithAServerErrorShowsTheReasonAndAsksAgain()
+    {
+        Answer(500, "Internal Server Error", "<html><body>oops</body></html>", "text/html");
+        StartWithNineDamagedSlots(currentSlot: 0);
+
+        UploadAndWaitForTheAnswer();
+
+        Assert.Equal("Internal Server Error", ShortMessage.instance!.text!.text);
+        Assert.Equal(L(SaveLoadManager.CriticalErrorMessageRef), PopupMessage);
+        Assert.Contains(responder!.Requests, r => r.StartsWith("PATCH ", StringComparison.Ordinal) && r.Contains("text/plain; charset=utf-8", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnUploadThatTimesOutIsAFailureNeverASuccess()
+    {
+        var previous = DocumentStore.uploadTimeout;
+        DocumentStore.uploadTimeout = TimeSpan.FromSeconds(1);
+        try
+        {
+            Answer(200, "OK", "{}", "application/json", delay: TimeSpan.FromSeconds(10));
+            StartWithNineDamagedSlots(currentSlot: 0);
+
+            UploadAndWaitForTheAnswer();
+
+            Assert.NotEqual(L(ErrorReporter.UploadCompleteTitleRef), PopupTitle);
+            Assert.True(Logged(LogType.Error, "ERROR: System.Threading.Tasks.TaskCanceledException"));
+            Popup.OnButton1();
+            Assert.Equal(L(SaveLoadManager.CriticalErrorMessageRef), PopupMessage);
+        }
+        finally
+        {
+            DocumentStore.uploadTimeout = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData(200, "OK", "<html><body>Welcome</body></html>", "text/html")]
+    [InlineData(500, "Internal Server Error", "", "text/plain")]
+    [InlineData(200, "OK", """{"fields":{"1":{"mapValue":{"fields":{"errorDeviceId":{"integerValue":"7"}}}}}}""", "application/json")]
+    [InlineData(200, "OK", """{"fields":{"1":{"mapValue":{"fields":{"errorDeviceId":{"stringValue":"X"},"saveData":{"stringValue":"%%%"}}}}}}""", "application/json")]
+    public void ARecoveryAnswerThatIsNoRecoveryDocumentIsTheWrongCode(int status, string reason, string body, string type)
+    {
+        Answer(status, reason, body, type);
+        var slots = StartWithNineDamagedSlots(currentSlot: 0);
+
+        ErrorReporter.instance!.ProcessRecoveryCode([], "", "RC-1");
+        RunUntilPopupSays(L(ErrorReporter.RecoveryFailedRef));
+
+        for (int slot = 0; slot < slots.Length; slot++)
+            Assert.Equal(slots[slot], File.ReadAllBytes(SlotPath(slot)));
+    }
+
+    public override void Dispose()
+    {
+        responder?.Dispose();
+        base.Dispose();
+    }
+}
