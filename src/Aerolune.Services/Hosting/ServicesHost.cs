@@ -1,6 +1,7 @@
 using Aerolune.Services.Access;
 using Aerolune.Services.Documents;
 using Aerolune.Services.Logs;
+using Aerolune.Services.OperatorConsole;
 using Aerolune.Services.Reports;
 using Aerolune.Services.Sheets;
 using Aerolune.Services.Storage;
@@ -46,10 +47,12 @@ public static class ServicesHost
         var operatorKey = OperatorKey.LoadOrCreate(options.OperatorKeyPath, message => Console.Error.WriteLine(message));
         using var readLimit = new ReadRateLimit(options.readsPerMinute);
         var services = new ServiceContext(store, operatorKey, readLimit, TimeProvider.System);
+        OperatorConsoleSetup.AddServices(builder, services, options.dataDirectory);
 
         var app = builder.Build();
         RequestLog.Use(app);
         StorageFailures.Use(app);
+        OperatorConsoleSetup.Use(app);
         app.MapGet("/health", async (CancellationToken cancel) =>
             await store.PingAsync(cancel) ? Results.Text("ok\n") : Results.Text("storage unavailable\n", statusCode: 503));
         // The root answers without touching storage: the yardstick of what HTTP alone costs.
@@ -58,6 +61,7 @@ public static class ServicesHost
         SheetEndpoints.Map(app, services);
         ReportEndpoints.Map(app, services);
         LogIntakeEndpoints.Map(app, services);
+        OperatorConsoleSetup.Map(app);
 
         await app.StartAsync();
         var root = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/');
@@ -74,6 +78,7 @@ public static class ServicesHost
         $"  report sink      {root}{ReportEndpoints.Root}   (reports at /saves/{{0}}.json)",
         $"  log intake       {root}{LogIntakeEndpoints.InputsRoot}/{{token}}",
         $"  health           {root}/health",
+        $"  operators        {root}{OperatorConsoleSetup.Root}   (sign in with the operator key)",
         $"  storage          {(store is SqliteServiceStore sqlite ? "SQLite " + sqlite.Path : "PostgreSQL")}",
         $"  operator key     {options.OperatorKeyPath}");
 }
