@@ -53,7 +53,43 @@ internal sealed class HeadlessChromium : IDisposable
 
     public void GoTo(string url) => Driver.Navigate().GoToUrl(url);
 
-    public IWebElement Find(string css) => Driver.FindElement(By.CssSelector(css));
+    /// <summary>The element, waiting a little for a page that is still loading after a click.</summary>
+    public IWebElement Find(string css)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (true)
+        {
+            try
+            {
+                return Driver.FindElement(By.CssSelector(css));
+            }
+            catch (NoSuchElementException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(50);
+            }
+        }
+    }
+
+    /// <summary>Clicks a button or link that loads another page, and waits until the old page is gone.</summary>
+    public void ClickThrough(IWebElement element)
+    {
+        var old = Driver.FindElement(By.TagName("html"));
+        element.Click();
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        try
+        {
+            while (DateTime.UtcNow < deadline)
+            {
+                _ = old.Enabled;
+                Thread.Sleep(20);
+            }
+        }
+        catch (StaleElementReferenceException)
+        {
+        }
+    }
+
+    public void ClickThrough(string css) => ClickThrough(Find(css));
 
     public IReadOnlyList<IWebElement> FindAll(string css) => Driver.FindElements(By.CssSelector(css));
 
@@ -62,7 +98,7 @@ internal sealed class HeadlessChromium : IDisposable
     {
         GoTo(root + "/console/signin");
         Find("#key").SendKeys(key);
-        Find("#sign-in").Click();
+        ClickThrough("#sign-in");
     }
 
     /// <summary>Saves the whole page as "{name}.png" in the screenshot directory and returns its path.</summary>
@@ -70,10 +106,17 @@ internal sealed class HeadlessChromium : IDisposable
     {
         Directory.CreateDirectory(ScreenshotDirectory);
         var path = Path.Combine(ScreenshotDirectory, name + ".png");
-        var height = Convert.ToInt32(Driver.ExecuteScript("return Math.min(4000, document.documentElement.scrollHeight)"), System.Globalization.CultureInfo.InvariantCulture);
-        Driver.Manage().Window.Size = new System.Drawing.Size(1280, Math.Max(600, height));
-        Driver.GetScreenshot().SaveAsFile(path);
-        Driver.Manage().Window.Size = new System.Drawing.Size(1280, 1000);
+        // Web fonts load while the page is shown; the picture waits for them.
+        Driver.ExecuteAsyncScript("document.fonts.ready.then(() => arguments[arguments.length - 1]())");
+        // The whole page, not only the window: the browser lays out beyond its viewport for this one picture.
+        var size = (IReadOnlyDictionary<string, object>)Driver.ExecuteScript("return { w: document.documentElement.scrollWidth, h: Math.min(6000, document.documentElement.scrollHeight) }")!;
+        var shot = Driver.ExecuteCdpCommand("Page.captureScreenshot", new Dictionary<string, object?>
+        {
+            ["format"] = "png",
+            ["captureBeyondViewport"] = true,
+            ["clip"] = new Dictionary<string, object?> { ["x"] = 0, ["y"] = 0, ["width"] = size["w"], ["height"] = size["h"], ["scale"] = 1 },
+        });
+        File.WriteAllBytes(path, Convert.FromBase64String((string)((IReadOnlyDictionary<string, object>)shot!)["data"]));
         return path;
     }
 

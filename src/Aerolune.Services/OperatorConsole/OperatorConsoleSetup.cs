@@ -17,6 +17,7 @@ public static class OperatorConsoleSetup
     public const string Root = "/console";
     public const string CookieName = "aerolune-console";
     public const string AntiforgeryCookieName = "aerolune-console-form";
+    public const string FontPath = Root + "/NanumGothic.ttf";
     public static readonly TimeSpan SessionLength = TimeSpan.FromHours(8);
 
     public static void AddServices(WebApplicationBuilder builder, ServiceContext services, string dataDirectory)
@@ -74,9 +75,11 @@ public static class OperatorConsoleSetup
             console.Use(async (context, next) =>
             {
                 var headers = context.Response.Headers;
-                headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; img-src 'self'; form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
+                headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; img-src 'self' data:; font-src 'self'; form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
                 headers.XContentTypeOptions = "nosniff";
-                headers.CacheControl = "no-store";
+                // The same as anti-forgery sets on pages with forms: nothing of the console is kept in caches.
+                headers.CacheControl = "no-cache, no-store";
+                headers.Pragma = "no-cache";
                 headers["Referrer-Policy"] = "no-referrer";
                 await next(context);
             });
@@ -87,6 +90,11 @@ public static class OperatorConsoleSetup
 
     public static void Map(WebApplication app)
     {
+        app.MapGet(FontPath, (HttpContext context) =>
+        {
+            context.Response.Headers.CacheControl = "private, max-age=86400";
+            return Results.Bytes(ConsoleFont.Bytes, "font/ttf");
+        }).RequireAuthorization();
         app.MapRazorPages();
     }
 }
