@@ -101,7 +101,13 @@ public sealed class ConsoleStore(ServiceContext services)
             var entries = new List<RecoveryEntry>();
             foreach (var field in json.RootElement.EnumerateObject())
             {
-                var entry = field.Value.TryGetProperty("mapValue", out var map) && map.TryGetProperty("fields", out var inner) ? inner : default;
+                var entry = field.Value.ValueKind == JsonValueKind.Object && field.Value.TryGetProperty("mapValue", out var map)
+                    && map.ValueKind == JsonValueKind.Object && map.TryGetProperty("fields", out var inner) && inner.ValueKind == JsonValueKind.Object ? inner : default;
+                if (entry.ValueKind != JsonValueKind.Object)
+                {
+                    entries.Add(new RecoveryEntry(field.Name, "", 0, "not an entry the game reads: no map of errorDeviceId and saveData"));
+                    continue;
+                }
                 var deviceId = entry.ValueKind == JsonValueKind.Object ? IncidentFields.Text(entry, "errorDeviceId", "stringValue") : "";
                 byte[] save = [];
                 try
