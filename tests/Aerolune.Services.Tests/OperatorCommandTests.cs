@@ -156,6 +156,7 @@ public sealed class OperatorCommandTests(SqliteStoreFixture fixture)
         { ["recover", "EAAA-AAA", "--slot"], 2, "--slot needs a value" },
         { ["logs", "--limit", "0"], 2, "from 1 to 10000, not '0'" },
         { ["publish-sheet", "a/b", "x"], 2, "is not a version text" },
+        { ["incident", "../up"], 2, "is not a device id" },
         { ["incident", "ENONE-00"], 1, "No incident was uploaded under 'ENONE-00'" },
         { ["playlog", "ENONE-00"], 1, "No play log was uploaded under 'ENONE-00'" },
     };

@@ -80,7 +80,7 @@ public static class OperatorCommands
 
     private static async Task<int> Incident(OperatorClient client, OperatorArguments arguments, TextWriter output)
     {
-        var deviceId = arguments.Expect(1)[0];
+        var deviceId = DeviceId(arguments);
         var document = await client.GetJsonAsync(client.DocumentUrl("save", deviceId))
             ?? throw new OperatorException($"No incident was uploaded under '{deviceId}'.");
         var fields = document.GetProperty("fields");
@@ -105,7 +105,7 @@ public static class OperatorCommands
 
     private static async Task<int> PlayLog(OperatorClient client, OperatorArguments arguments, TextWriter output)
     {
-        var deviceId = arguments.Expect(1)[0];
+        var deviceId = DeviceId(arguments);
         var document = await client.GetJsonAsync(client.DocumentUrl("playLog", deviceId))
             ?? throw new OperatorException($"No play log was uploaded under '{deviceId}'.");
         var fields = document.GetProperty("fields");
@@ -223,6 +223,15 @@ public static class OperatorCommands
             output.WriteLine($"{e.GetProperty("receivedAt").GetString()} {e.GetProperty("token").GetString()} {Field("logType"),-9} {Field("applicationVersion")} {Field("deviceModel")}: {Field("message")}");
         }
         return 0;
+    }
+
+    /// <summary>The one argument, a device id, checked as the services check ids (it also names a folder).</summary>
+    private static string DeviceId(OperatorArguments arguments)
+    {
+        var deviceId = arguments.Expect(1)[0];
+        return ResourceId.IsValid(deviceId)
+            ? deviceId
+            : throw new OperatorException($"'{deviceId}' is not a device id: ids hold no '/', '\\', '%' or control characters.", 2);
     }
 
     private static IEnumerable<(string name, byte[] bytes)> SaveFields(JsonElement fields) => IncidentFields.SaveSlots(fields);

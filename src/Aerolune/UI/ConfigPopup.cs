@@ -16,8 +16,10 @@ public sealed class ConfigPopup : MonoBehaviour
 
     /// <summary>
     /// The document store's base address: the services' document root (<see cref="ServiceAddresses.DocumentBase"/>)
-    /// unless AEROLUNE_BASE_URL, or an assignment, names a document root of its own.
+    /// unless AEROLUNE_BASE_URL, or an assignment, names a document root of its own. Assigning null
+    /// makes it follow the services' root again.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string BaseUrl
     {
         get => baseUrlOverride ?? ServiceAddresses.DocumentBase;

@@ -1,4 +1,5 @@
 using Aerolune.Diagnostics;
+using Aerolune.UI;
 
 namespace Aerolune.Tests.Diagnostics;
 
@@ -19,6 +20,28 @@ public class ServiceAddressesTests
         finally
         {
             ServiceAddresses.UseRoot(previous);
+        }
+    }
+
+    [Fact]
+    public void TheDocumentBaseFollowsTheRootUntilItIsGivenOneOfItsOwn()
+    {
+        var (previousRoot, previousBase) = (ServiceAddresses.Root, ConfigPopup.BaseUrl);
+        try
+        {
+            ConfigPopup.BaseUrl = null;
+            ServiceAddresses.UseRoot("https://stores.example");
+            var following = ConfigPopup.BaseUrl;
+            ConfigPopup.BaseUrl = "https://documents.example/root";
+            ServiceAddresses.UseRoot("https://other.example");
+
+            Assert.Equal("https://stores.example/v1/projects/aerolune/databases/(default)/documents", following);
+            Assert.Equal("https://documents.example/root", ConfigPopup.BaseUrl);
+        }
+        finally
+        {
+            ServiceAddresses.UseRoot(previousRoot);
+            ConfigPopup.BaseUrl = previousBase;
         }
     }
 
