@@ -9,7 +9,7 @@ namespace Aerolune.Desktop.Demo;
 /// </summary>
 internal static class PopupDemo
 {
-    public static readonly string[] Names = ["none", "confirm", "countdown", "settings", "progress", "toast"];
+    public static readonly string[] Names = ["none", "confirm", "countdown", "settings", "progress", "toast", "playlog"];
 
     public static void Build(Canvas sceneCanvas, string? popup)
     {
@@ -17,6 +17,18 @@ internal static class PopupDemo
         PersistentUi.Create();
         PersistentUi.AddSettingsButton(sceneCanvas.transform);
         Open(popup ?? "none");
+    }
+
+    // A play log of a few events and a made-up one, to see the viewer's columns and pages.
+    private static void OpenPlayLog()
+    {
+        var playLog = new GameObject("Play Log").AddComponent<Diagnostics.BalloonLogManager>();
+        foreach (var type in Enum.GetValues<Diagnostics.BalloonLogEntry.Type>().Skip(1))
+            Diagnostics.BalloonLogManager.Add(type, (int)type * 7, (long)type * 12345);
+        Diagnostics.BalloonLogManager.Add((Diagnostics.BalloonLogEntry.Type)99, -1, long.MaxValue);
+        playLog.Flush();
+        var viewer = PersistentUi.Create().transform.Find("Popup Canvas/Play Log Viewer")!.GetComponent<Diagnostics.BalloonLogViewer>()!;
+        viewer.Open();
     }
 
     private static void Open(string popup)
@@ -40,6 +52,9 @@ internal static class PopupDemo
                 break;
             case "toast":
                 ShortMessage.instance!.ShowLocalized("클라우드 저장에 실패했습니다.");
+                break;
+            case "playlog":
+                OpenPlayLog();
                 break;
         }
     }

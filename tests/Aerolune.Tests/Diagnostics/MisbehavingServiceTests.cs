@@ -76,6 +76,23 @@ public class MisbehavingServiceTests() : SupportLoopTest(LoopbackResponder.DeadR
             Assert.Equal(slots[slot], File.ReadAllBytes(SlotPath(slot)));
     }
 
+    [Fact]
+    public void ASheetAnswerThatIsNeither200Nor304IsAFailedCheckWithItsCode()
+    {
+        Answer(204, "No Content");
+        File.WriteAllBytes(SlotPath(0), ValidSave());
+        StartAtSplash();
+
+        Object.FindObjectOfType<Aerolune.Data.DataUpdater>()!.OpenDataUpdater();
+        RunUntilPopupSays(L(Aerolune.Data.DataUpdater.CheckFailedRef) + "\n\nResponse Code: 204");
+
+        // A first check carries no cached ETag: an empty If-None-Match.
+        string request = Assert.Single(responder!.Requests);
+        Assert.StartsWith("GET /sheets/" + Application.version + "/Balloon.bytes ", request);
+        Assert.Contains("If-None-Match: \r\n", request);
+        Assert.True(Logged(LogType.Error, "Unknown response code!"));
+    }
+
     public override void Dispose()
     {
         responder?.Dispose();
