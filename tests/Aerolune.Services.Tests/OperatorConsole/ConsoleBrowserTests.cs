@@ -23,6 +23,35 @@ public sealed class ConsoleBrowserTests(ConsoleFixture fixture)
     private static string TextOf(OpenQA.Selenium.IWebElement element) => element.GetDomProperty("textContent") ?? "";
 
     [SkippableFact]
+    public void AWrongKeyIsRefusedAndNotShownAgainAndTheRightOneOpensTheOverview()
+    {
+        var browser = Browser;
+        var key = fixture.Services.OperatorKey;
+        browser.GoTo(fixture.Console);
+        browser.ClickThrough("header form button");
+        var afterSignOut = new Uri(browser.Driver.Url).AbsolutePath;
+        browser.Screenshot("signin");
+
+        browser.Find("#key").SendKeys("almost-" + key);
+        browser.ClickThrough("#sign-in");
+        var problem = browser.Find("#problem").Text;
+        var field = browser.Find("#key").GetDomProperty("value");
+        var page = browser.Driver.PageSource;
+        browser.Find("#key").SendKeys(key);
+        browser.ClickThrough("#sign-in");
+        var overview = browser.Find("main table").Text;
+        browser.Screenshot("overview");
+
+        Assert.Equal("/console/signin", afterSignOut);
+        Assert.Equal("That is not the operator key of these services.", problem);
+        Assert.Equal("", field);
+        Assert.DoesNotContain(key, page, StringComparison.Ordinal);
+        Assert.Equal(fixture.Console, browser.Driver.Url.TrimEnd('/'));
+        Assert.Contains("Uploaded incidents", overview, StringComparison.Ordinal);
+        Assert.DoesNotContain(key, browser.Driver.PageSource, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
     public async Task AnIncidentWhoseTextsHoldMarkupIsShownEscapedAndIntact()
     {
         var device = ConsoleSeed.NewDeviceId("XSS");
