@@ -140,6 +140,10 @@ public sealed class EngineLoop
         Time.Reset();
         quitRequested = false;
         MainThreadContext.running = null;
+        // A frame leaves its context on the thread; once the loop is gone nothing drains it, and an await
+        // that resumed through it (the test runner's own, say) would never come back.
+        if (SynchronizationContext.Current is MainThreadContext)
+            SynchronizationContext.SetSynchronizationContext(null);
         Devices.Input.Reset();
         UI.CanvasScreen.Reset();
     }

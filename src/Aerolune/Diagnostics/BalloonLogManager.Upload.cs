@@ -36,27 +36,36 @@ public sealed partial class BalloonLogManager
         }
         // Records still in the write buffer belong in the dump.
         manager!.Flush();
-        byte[] compressed;
-        int readByteCount;
+        (byte[] Block, int Length)? dump;
         using (var stream = manager.OpenReadLogStream())
+            dump = CompressNewest(stream);
+        if (dump is not { } compressed)
+            return;
+        await manager.UploadPlayLogAsync(compressed.Block, compressed.Length);
+    }
+
+    /// <summary>
+    /// The newest <see cref="DumpEntryCount"/> whole records of a log stream in one LZ4 block, with their
+    /// length before compression; null (and the error logged) when the read is not whole records.
+    /// </summary>
+    public static (byte[] Block, int Length)? CompressNewest(Stream stream)
+    {
+        int size = BalloonLogEntry.Size;
+        long wholeLength = stream.Length - stream.Length % size;
+        long offset = Math.Max(0, wholeLength - (long)size * DumpEntryCount);
+        stream.Position = offset;
+        var buffer = new byte[wholeLength - offset];
+        int readByteCount = stream.Read(buffer, 0, buffer.Length);
+        Debug.LogFormat("{0:n0} bytes ({1:n0} log entries) read.", readByteCount, readByteCount / size);
+        if (readByteCount % size != 0)
         {
-            int size = BalloonLogEntry.Size;
-            long wholeLength = stream.Length - stream.Length % size;
-            long offset = Math.Max(0, wholeLength - (long)size * DumpEntryCount);
-            stream.Position = offset;
-            var buffer = new byte[wholeLength - offset];
-            readByteCount = stream.Read(buffer, 0, buffer.Length);
-            Debug.LogFormat("{0:n0} bytes ({1:n0} log entries) read.", readByteCount, readByteCount / size);
-            if (readByteCount % size != 0)
-            {
-                Debug.LogErrorFormat("Log dump failed! readByteCount={0:n0}, logEntrySize={1:n0}. Abort!", readByteCount, size);
-                return;
-            }
-            Debug.LogFormat("Maximum compressed log: {0:n0} bytes", PlayLogCompression.MaximumCompressedSize(readByteCount));
-            compressed = PlayLogCompression.Compress(buffer.AsSpan(0, readByteCount));
-            Debug.LogFormat("Compressed log size: {0:n0} bytes", compressed.Length);
+            Debug.LogErrorFormat("Log dump failed! readByteCount={0:n0}, logEntrySize={1:n0}. Abort!", readByteCount, size);
+            return null;
         }
-        await manager.UploadPlayLogAsync(compressed, readByteCount);
+        Debug.LogFormat("Maximum compressed log: {0:n0} bytes", PlayLogCompression.MaximumCompressedSize(readByteCount));
+        byte[] block = PlayLogCompression.Compress(buffer.AsSpan(0, readByteCount));
+        Debug.LogFormat("Compressed log size: {0:n0} bytes", block.Length);
+        return (block, readByteCount);
     }
 
     /// <summary>Writes this device's play-log document. Never throws; the outcome is only logged.</summary>

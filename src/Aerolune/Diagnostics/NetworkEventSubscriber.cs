@@ -5,7 +5,7 @@ namespace Aerolune.Diagnostics;
 
 /// <summary>
 /// A test component: when it starts it greets a TCP server once and logs the three answers it reads.
-/// tools/Aerolune.TcpEcho is such a server.
+/// tools/Aerolune.TcpTestServer is such a server.
 /// </summary>
 public sealed class NetworkEventSubscriber : MonoBehaviour
 {

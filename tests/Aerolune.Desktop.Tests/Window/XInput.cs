@@ -97,6 +97,18 @@ public sealed partial class XInput : IDisposable
         }
     }
 
+    /// <summary>Presses and releases one key by its X key name ("F12", "Return").</summary>
+    public void Press(string keyName)
+    {
+        var code = XKeysymToKeycode(display, XStringToKeysym(keyName));
+        XTestFakeKeyEvent(display, code, 1, 0);
+        XFlush(display);
+        Thread.Sleep(80);
+        XTestFakeKeyEvent(display, code, 0, 0);
+        XFlush(display);
+        Thread.Sleep(80);
+    }
+
     public void Dispose() => XCloseDisplay(display);
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]

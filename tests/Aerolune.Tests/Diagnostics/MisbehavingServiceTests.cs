@@ -20,6 +20,8 @@ public class MisbehavingServiceTests() : SupportLoopTest(LoopbackResponder.DeadR
     private void UploadAndWaitForTheAnswer()
     {
         Popup.OnButton1();
+        // The critical-error popup closes for the upload; its answer is the next popup to open.
+        RunUntil(() => !Popup.IsOpen, "the upload to start");
         RunUntil(() => !ProgressMessage.instance!.subcanvas!.IsOpen && Popup.IsOpen, "the upload's answer");
     }
 

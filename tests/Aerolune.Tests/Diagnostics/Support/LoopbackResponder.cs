@@ -61,6 +61,14 @@ public sealed class LoopbackResponder : IDisposable
                 if (delay > TimeSpan.Zero)
                     await Task.Delay(delay, stop.Token);
                 await stream.WriteAsync(response, stop.Token);
+                // Close gracefully: a reset could overtake the response still on its way to the client.
+                client.Client.Shutdown(SocketShutdown.Send);
+                var rest = new byte[256];
+                using var linger = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+                linger.CancelAfter(TimeSpan.FromSeconds(5));
+                while (await stream.ReadAsync(rest, linger.Token) > 0)
+                {
+                }
             }
             catch (Exception)
             {

@@ -2,25 +2,28 @@ using Aerolune.Testing;
 
 namespace Aerolune.Tests.Diagnostics.Support;
 
-/// <summary>The real services on a free loopback port, one process for a test class.</summary>
-public sealed class ServicesFixture : IAsyncLifetime
+/// <summary>
+/// The real services on a free loopback port, one process for the support-loop tests. Started and
+/// stopped synchronously on the thread pool: the test thread may still carry the frame loop of a test
+/// before it, whose queue nothing drains, and an await resumed through it would never come back.
+/// </summary>
+public sealed class ServicesFixture : IDisposable
 {
-    private ServicesProcess? services;
+    private readonly ServicesProcess services;
 
-    internal ServicesProcess Services => services ?? throw new InvalidOperationException("The services have not started.");
-
-    internal StoreOperator Operator { get; private set; } = null!;
-
-    public async Task InitializeAsync()
+    public ServicesFixture()
     {
-        services = await ServicesProcess.StartAsync();
+        services = Task.Run(() => ServicesProcess.StartAsync()).GetAwaiter().GetResult();
         Operator = new StoreOperator(services);
     }
 
-    public async Task DisposeAsync()
+    internal ServicesProcess Services => services;
+
+    internal StoreOperator Operator { get; }
+
+    public void Dispose()
     {
-        Operator?.Dispose();
-        if (services is not null)
-            await services.DisposeAsync();
+        Operator.Dispose();
+        Task.Run(() => services.DisposeAsync().AsTask()).GetAwaiter().GetResult();
     }
 }

@@ -22,7 +22,12 @@ public abstract class SupportLoopTest : SaveTest
         : this(fixture.Services.Root) => Fixture = fixture;
 
     /// <summary>The game talks to whatever answers at <paramref name="servicesRoot"/> (a misbehaving service, or none).</summary>
-    protected SupportLoopTest(string servicesRoot) => ServiceAddresses.UseRoot(servicesRoot);
+    protected SupportLoopTest(string servicesRoot)
+    {
+        ServiceAddresses.UseRoot(servicesRoot);
+        // A test before this one may have pinned the document base by restoring a value it read; follow the root.
+        Aerolune.UI.ConfigPopup.BaseUrl = null;
+    }
 
     protected ServicesFixture? Fixture { get; }
 
@@ -78,9 +83,18 @@ public abstract class SupportLoopTest : SaveTest
     /// Runs an operator request off the game's thread and waits for it. Awaiting it in the test would queue
     /// the test's own continuation on the game's frame loop, which nothing steps while the test waits.
     /// </summary>
-    protected static T Await<T>(Func<Task<T>> request) => Task.Run(request).GetAwaiter().GetResult();
+    protected static T Await<T>(Func<Task<T>> request)
+    {
+        var task = Task.Run(request);
+        return task.Wait(WaitLimit) ? task.Result : throw new TimeoutException("An operator request did not finish.");
+    }
 
-    protected static void Await(Func<Task> request) => Task.Run(request).GetAwaiter().GetResult();
+    protected static void Await(Func<Task> request)
+    {
+        var task = Task.Run(request);
+        if (!task.Wait(WaitLimit))
+            throw new TimeoutException("An operator request did not finish.");
+    }
 
     protected void WaitForTask(Task task, string what) => RunUntil(() => task.IsCompleted, what);
 
@@ -93,6 +107,7 @@ public abstract class SupportLoopTest : SaveTest
     public override void Dispose()
     {
         ServiceAddresses.UseRoot(previousRoot);
+        Aerolune.UI.ConfigPopup.BaseUrl = null;
         base.Dispose();
     }
 }

@@ -1,0 +1,47 @@
+using Aerolune.Diagnostics;
+
+namespace Aerolune.Tests.Diagnostics;
+
+public class PlayLogCompressionTests
+{
+    private static byte[] Records(int count)
+    {
+        var bytes = new byte[count * 24];
+        for (int i = 0; i < count; i++)
+            new BalloonLogEntry(638_000_000_000_000_000 + i * 10_000_000L, i % 16, i % 7, i / 3).WriteTo(bytes.AsSpan(i * 24));
+        return bytes;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(10000)]
+    public void RecordsComeBackExactly(int count)
+    {
+        byte[] records = Records(count);
+
+        byte[] block = PlayLogCompression.Compress(records);
+
+        Assert.True(block.Length <= PlayLogCompression.MaximumCompressedSize(records.Length));
+        Assert.Equal(records, PlayLogCompression.Decompress(block, records.Length));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    [InlineData(239_976)]
+    [InlineData(240_024)]
+    [InlineData(int.MaxValue)]
+    public void ALengthTheBlockDoesNotFillExactlyIsRefused(int delta)
+    {
+        byte[] records = Records(10000);
+        byte[] block = PlayLogCompression.Compress(records);
+        int claimed = delta is -1 or 1 ? records.Length + delta : delta;
+
+        Assert.Throws<InvalidDataException>(() => PlayLogCompression.Decompress(block, claimed));
+    }
+
+    [Fact]
+    public void TheWorstCaseBufferIsTheOneTheUploadLogs() =>
+        Assert.Equal(240000 + 941 + 16, PlayLogCompression.MaximumCompressedSize(240000));
+}

@@ -1,0 +1,81 @@
+using Aerolune.Diagnostics.Documents;
+
+namespace Aerolune.Tests.Diagnostics;
+
+/// <summary>The readers of the store's answers: a missing or mistyped member fails the whole read, never the game.</summary>
+public class StoreDocumentReaderTests
+{
+    [Fact]
+    public void ThePlayLogReaderTakesTheBlockAndItsSizeFromTheStoresForm()
+    {
+        var document = PlayLogDocument.Read("""{"name":"x","fields":{"playLogData":{"bytesValue":"AAAA"},"playLogUncompressedSizeData":{"integerValue":"240000"}},"createTime":"t"}""");
+
+        Assert.Equal(("AAAA", 240000), (document.PlayLogBase64, document.UncompressedSize));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("<html><body>Gateway</body></html>")]
+    [InlineData("[]")]
+    [InlineData("""{"error":{"code":404,"status":"NOT_FOUND"}}""")]
+    [InlineData("""{"fields":{"playLogData":{"bytesValue":"AAAA"}}}""")]
+    [InlineData("""{"fields":{"playLogData":{"bytesValue":7},"playLogUncompressedSizeData":{"integerValue":"24"}}}""")]
+    [InlineData("""{"fields":{"playLogData":{"bytesValue":"AAAA"},"playLogUncompressedSizeData":{"integerValue":24}}}""")]
+    [InlineData("""{"fields":{"playLogData":{"bytesValue":"AAAA"},"playLogUncompressedSizeData":{"integerValue":"-24"}}}""")]
+    [InlineData("""{"fields":{"playLogData":{"bytesValue":"AAAA"},"playLogUncompressedSizeData":{"integerValue":"99999999999"}}}""")]
+    [InlineData("""{"fields":{"playLogData":"AAAA","playLogUncompressedSizeData":{"integerValue":"24"}}}""")]
+    public void APlayLogAnswerThatIsNotTheDocumentIsRefused(string response) =>
+        Assert.Throws<DocumentFormatException>(() => PlayLogDocument.Read(response));
+
+    [Fact]
+    public void TheSaveReaderTakesEverySaveMemberByNameWithBytesBeforeText()
+    {
+        var entries = SaveDocument.Read("""
+            {"fields":{"userId":{"stringValue":"ID"},"saveData2":{"stringValue":"Mg=="},"saveData":{},
+                       "saveData1":{"bytesValue":"MQ==","stringValue":"ignored"},"saveDataX":{"bytesValue":""}}}
+            """);
+
+        Assert.Equal([new("saveData", null), new("saveData1", "MQ=="), new("saveData2", "Mg=="), new("saveDataX", "")], entries);
+    }
+
+    [Theory]
+    [InlineData("""{"fields":{"saveData":"MQ=="}}""")]
+    [InlineData("""{"fields":{"saveData":{"bytesValue":1}}}""")]
+    [InlineData("""{"fields":{"saveData":{"integerValue":"1"}}}""")]
+    [InlineData("""{"nofields":{}}""")]
+    public void ASaveDocumentWithAMistypedMemberIsRefused(string response) =>
+        Assert.Throws<DocumentFormatException>(() => SaveDocument.Read(response));
+
+    [Fact]
+    public void TheRecoveryReaderTakesNumberedEntriesInDocumentOrder()
+    {
+        var entries = RecoveryDocument.Read("""
+            {"fields":{"note":{"stringValue":"for the cafe thread"},
+              "7":{"mapValue":{"fields":{"saveData":{"stringValue":"AQI="},"errorDeviceId":{"stringValue":"EAAA-AAA"}}}},
+              "-2":{"mapValue":{"fields":{"errorDeviceId":{"stringValue":"EBBB-BBB"}}}}}}
+            """).ToList();
+
+        Assert.Equal(["7", "-2"], entries.Select(static e => e.Name));
+        Assert.Equal(("EAAA-AAA", "AQI="), (entries[0].ErrorDeviceId, entries[0].SaveBase64));
+        Assert.Equal([1, 2], entries[0].SaveBytes!);
+        Assert.Equal(("EBBB-BBB", "", null), (entries[1].ErrorDeviceId, entries[1].SaveBase64, entries[1].SaveBytes));
+    }
+
+    [Theory]
+    [InlineData("""{"fields":{"1":{"stringValue":"x"}}}""")]
+    [InlineData("""{"fields":{"1":{"mapValue":{"nofields":{}}}}}""")]
+    [InlineData("""{"fields":{"1":{"mapValue":{"fields":{"errorDeviceId":{"integerValue":"3"}}}}}}""")]
+    [InlineData("""{"fields":{"1":{"mapValue":{"fields":{"saveData":{"stringValue":"not base64!"}}}}}}""")]
+    public void ARecoveryEntryOfTheWrongShapeIsRefused(string response) =>
+        Assert.Throws<DocumentFormatException>(() => RecoveryDocument.Read(response).ToList());
+
+    [Fact]
+    public void AMalformedEntryBehindTheOneReadIsNeverReached()
+    {
+        var first = RecoveryDocument.Read("""
+            {"fields":{"1":{"mapValue":{"fields":{"errorDeviceId":{"stringValue":"EAAA-AAA"}}}},"2":{"mapValue":7}}}
+            """).First();
+
+        Assert.Equal("EAAA-AAA", first.ErrorDeviceId);
+    }
+}
