@@ -60,9 +60,12 @@ public sealed class OperatorKey
         const string scheme = "Bearer ";
         if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase))
             return false;
-        var offered = SHA256.HashData(Encoding.UTF8.GetBytes(header[scheme.Length..].Trim()));
-        return CryptographicOperations.FixedTimeEquals(offered, keyHash);
+        return Matches(header[scheme.Length..].Trim());
     }
+
+    /// <summary>True when <paramref name="offered"/> is the key, compared as digests in constant time.</summary>
+    public bool Matches(string offered) =>
+        CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(offered)), keyHash);
 
     /// <summary>True when the request carries some bearer token, right or wrong.</summary>
     public static bool Offered(HttpContext context) => context.Request.Headers.Authorization.Count > 0;

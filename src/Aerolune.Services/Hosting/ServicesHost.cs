@@ -2,6 +2,7 @@ using Aerolune.Services.Access;
 using Aerolune.Services.Documents;
 using Aerolune.Services.Games;
 using Aerolune.Services.Logs;
+using Aerolune.Services.OperatorConsole;
 using Aerolune.Services.Reports;
 using Aerolune.Services.Sheets;
 using Aerolune.Services.Storage;
@@ -47,10 +48,12 @@ public static class ServicesHost
         var operatorKey = OperatorKey.LoadOrCreate(options.OperatorKeyPath, message => Console.Error.WriteLine(message));
         using var readLimit = new ReadRateLimit(options.readsPerMinute);
         var services = new ServiceContext(store, operatorKey, readLimit, TimeProvider.System);
+        OperatorConsoleSetup.AddServices(builder, services, options.dataDirectory);
 
         var app = builder.Build();
         RequestLog.Use(app);
         StorageFailures.Use(app);
+        OperatorConsoleSetup.Use(app);
         app.MapGet("/health", async (CancellationToken cancel) =>
             await store.PingAsync(cancel) ? Results.Text("ok\n") : Results.Text("storage unavailable\n", statusCode: 503));
         // The root answers without touching storage: the yardstick of what HTTP alone costs.
@@ -60,6 +63,7 @@ public static class ServicesHost
         ReportEndpoints.Map(app, services);
         LogIntakeEndpoints.Map(app, services);
         GamesEndpoints.Map(app, services);
+        OperatorConsoleSetup.Map(app);
 
         await app.StartAsync();
         var root = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/');
@@ -77,6 +81,7 @@ public static class ServicesHost
         $"  log intake       {root}{LogIntakeEndpoints.InputsRoot}/{{token}}",
         $"  game services    {root}{GamesEndpoints.Root}   (the simulated phones' sign-in, saved games, leaderboards, achievements)",
         $"  health           {root}/health",
+        $"  operators        {root}{OperatorConsoleSetup.Root}   (sign in with the operator key)",
         $"  storage          {(store is SqliteServiceStore sqlite ? "SQLite " + sqlite.Path : "PostgreSQL")}",
         $"  operator key     {options.OperatorKeyPath}");
 }

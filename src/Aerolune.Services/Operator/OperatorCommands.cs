@@ -180,13 +180,11 @@ public static class OperatorCommands
         int entries;
         try
         {
-            using var stream = new MemoryStream(bytes);
-            var sheet = Aerolune.Data.DataSetSerializer.Deserialize(stream);
-            entries = sheet.StrKoData.Count;
+            entries = SheetCheck.Read(bytes).StrKoData.Count;
         }
-        catch (Exception e) when (e is not OperatorException)
+        catch (InvalidDataException e)
         {
-            throw new OperatorException($"{file} is not a data sheet the game can read: {e.Message}");
+            throw new OperatorException($"{file} {e.Message}");
         }
         var url = $"{client.Root}{Sheets.SheetEndpoints.Root}/{Uri.EscapeDataString(version)}/Balloon.bytes";
         var etag = await client.PutObjectAsync(url, bytes);
@@ -236,30 +234,9 @@ public static class OperatorCommands
             : throw new OperatorException($"'{deviceId}' is not a device id: ids hold no '/', '\\', '%' or control characters.", 2);
     }
 
-    /// <summary>The save slots of an incident document, newest first: "saveData", "saveData1" … in name order.</summary>
-    private static IEnumerable<(string name, byte[] bytes)> SaveFields(JsonElement fields)
-    {
-        foreach (var field in fields.EnumerateObject().Where(f => f.Name.StartsWith("saveData", StringComparison.Ordinal)).OrderBy(f => f.Name, StringComparer.Ordinal))
-        {
-            var text = field.Value.TryGetProperty("bytesValue", out var b) ? b.GetString()
-                : field.Value.TryGetProperty("stringValue", out var s) ? s.GetString() : "";
-            byte[] bytes;
-            try
-            {
-                bytes = Convert.FromBase64String(text ?? "");
-            }
-            catch (FormatException)
-            {
-                bytes = [];
-            }
-            yield return (field.Name, bytes);
-        }
-    }
+    private static IEnumerable<(string name, byte[] bytes)> SaveFields(JsonElement fields) => IncidentFields.SaveSlots(fields);
 
-    private static string Text(JsonElement fields, string name, string kind) =>
-        fields.TryGetProperty(name, out var field) && field.TryGetProperty(kind, out var value) && value.ValueKind == JsonValueKind.String
-            ? value.GetString()!
-            : "";
+    private static string Text(JsonElement fields, string name, string kind) => IncidentFields.Text(fields, name, kind);
 
     private static string IdOf(JsonElement document) => document.GetProperty("name").GetString()!.Split('/')[^1];
 }

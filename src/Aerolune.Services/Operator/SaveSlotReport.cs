@@ -31,23 +31,33 @@ public static class SaveSlotReport
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"{bytes.Length:n0} bytes, save version {save.version.ToInt()}");
         text.AppendLine();
-        void Line(string name, object? value) => text.Append("    ").Append(name.PadRight(26)).AppendLine(Convert.ToString(value, CultureInfo.InvariantCulture));
+        foreach (var (name, value) in Members(save))
+            text.Append("    ").Append(name.PadRight(26)).AppendLine(value);
+        return text.ToString().TrimEnd();
+    }
+
+    /// <summary>Every member of the record in file order, masked values unmasked, as plain text.</summary>
+    public static List<(string name, string value)> Members(BalloonSaveData2 save)
+    {
+        var members = new List<(string name, string value)>();
+        void Line(string name, object? value) => members.Add((name, Convert.ToString(value, CultureInfo.InvariantCulture) ?? ""));
+        Line("version", save.version.ToInt());
         Line("playTimeSec", save.playTimeSec.ToInt());
-        Line("userPseudoId", save.userPseudoId.ToInt());
-        Line("lastConsumedServiceIndex", save.lastConsumedServiceIndex.ToInt());
-        Line("languageCode", save.languageCode);
-        Line("cheatMode", save.cheatMode);
         Line("muteBgmAudioSource", save.muteBgmAudioSource);
         Line("muteSfxAudioSource", save.muteSfxAudioSource);
         Line("notchSupport", save.notchSupport);
         Line("performanceMode", save.performanceMode);
         Line("alwaysOn", save.alwaysOn);
+        Line("userPseudoId", save.userPseudoId.ToInt());
+        Line("lastConsumedServiceIndex", save.lastConsumedServiceIndex.ToInt());
+        Line("languageCode", save.languageCode);
+        Line("noticeData", save.noticeData is null ? "none" : "present");
         Line("gatherStoredMaxSfxEnabled", save.gatherStoredMaxSfxEnabled);
         Line("whacACatStageClearLevelList", save.whacACatStageClearLevelList is { } stages
             ? "[" + string.Join(", ", stages.Select(s => s.ToInt())) + "]" : "none");
         Line("purchasedProductDict", save.purchasedProductDict is { } products
-            ? "{" + string.Join(", ", products.Select(p => $"{p.Key}: {p.Value.ToInt()}")) + "}" : "none");
-        Line("noticeData", save.noticeData is null ? "none" : "present");
-        return text.ToString().TrimEnd();
+            ? "{" + string.Join(", ", products.Select(p => $"{(string)p.Key}: {p.Value.ToInt()}")) + "}" : "none");
+        Line("cheatMode", save.cheatMode);
+        return members;
     }
 }

@@ -26,7 +26,7 @@ public class ServiceAddressesTests
     [Fact]
     public void TheDocumentBaseFollowsTheRootUntilItIsGivenOneOfItsOwn()
     {
-        var (previousRoot, previousBase) = (ServiceAddresses.Root, ConfigPopup.BaseUrl);
+        var previousRoot = ServiceAddresses.Root;
         try
         {
             ConfigPopup.BaseUrl = null;
@@ -41,7 +41,8 @@ public class ServiceAddressesTests
         finally
         {
             ServiceAddresses.UseRoot(previousRoot);
-            ConfigPopup.BaseUrl = previousBase;
+            // Reading BaseUrl gives the address it follows; assigning that back would pin it there for later tests.
+            ConfigPopup.BaseUrl = null;
         }
     }
 

@@ -131,7 +131,6 @@ public sealed class ConfigPopupTests : PopupTest
     [InlineData("https://store.example", "https://store.example/service", "https://store.example/notice")]
     public void TheStoreAddressesFollowTheBaseAddress(string baseUrl, string service, string notice)
     {
-        var previous = ConfigPopup.BaseUrl;
         try
         {
             ConfigPopup.BaseUrl = baseUrl;
@@ -139,7 +138,8 @@ public sealed class ConfigPopupTests : PopupTest
         }
         finally
         {
-            ConfigPopup.BaseUrl = previous;
+            // Back to following the services root; assigning the address read before would pin it for later tests.
+            ConfigPopup.BaseUrl = null;
         }
     }
 }
