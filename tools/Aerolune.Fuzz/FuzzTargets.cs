@@ -17,6 +17,7 @@ public static class FuzzTargets
         new PngTarget(),
         new SoundTarget(),
         new PlayLogTarget(),
+        new ServiceDocumentsTarget(),
     ];
 
     public static IFuzzTarget? Named(string name) => All().FirstOrDefault(t => t.name == name);

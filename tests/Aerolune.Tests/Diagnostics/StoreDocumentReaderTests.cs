@@ -24,6 +24,9 @@ public class StoreDocumentReaderTests
     [InlineData("""{"fields":{"playLogData":{"bytesValue":"AAAA"},"playLogUncompressedSizeData":{"integerValue":"-24"}}}""")]
     [InlineData("""{"fields":{"playLogData":{"bytesValue":"AAAA"},"playLogUncompressedSizeData":{"integerValue":"99999999999"}}}""")]
     [InlineData("""{"fields":{"playLogData":"AAAA","playLogUncompressedSizeData":{"integerValue":"24"}}}""")]
+    [InlineData("""{"fields":{"playLogData":{"bytesValue":"AAAA"},"playLogData":{"bytesValue":"AAAA"},"playLogUncompressedSizeData":{"integerValue":"24"}}}""")]
+    [InlineData("""{"fields":{"playLogData":{"bytesValue":"AAAA"},"playLogUncompressedSizeData":{"integerValue":"24"}},"note":"\udc00"}""")]
+    [InlineData("""{"fields":{"playLogData":{"bytesValue":"AAAA"},"playLogUncompressedSizeData":{"integerValue":"24"},"\ud800":{}}}""")]
     public void APlayLogAnswerThatIsNotTheDocumentIsRefused(string response) =>
         Assert.Throws<DocumentFormatException>(() => PlayLogDocument.Read(response));
 

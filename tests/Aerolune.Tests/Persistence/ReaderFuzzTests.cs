@@ -19,6 +19,7 @@ public class ReaderFuzzTests
         { "png", 5_000 },
         { "sound", 5_000 },
         { "playlog", 2_000 },
+        { "documents", 5_000 },
     };
 
     [Theory]

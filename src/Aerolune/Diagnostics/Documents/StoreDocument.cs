@@ -15,9 +15,11 @@ public static class StoreDocument
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(responseText ?? "");
+            root = JsonNode.Parse(responseText ?? "", documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
+            // The tree is built lazily and a lone surrogate only throws when its text is read: read it all now.
+            ReadAllTexts(root);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             throw new DocumentFormatException("The response is not JSON: " + e.Message, e);
         }
@@ -47,6 +49,24 @@ public static class StoreDocument
         catch (FormatException e)
         {
             throw new DocumentFormatException($"Member \"{member}\" is not Base64.", e);
+        }
+    }
+
+    private static void ReadAllTexts(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject members:
+                foreach (var (_, value) in members)
+                    ReadAllTexts(value);
+                break;
+            case JsonArray items:
+                foreach (var item in items)
+                    ReadAllTexts(item);
+                break;
+            case JsonValue value when value.GetValueKind() == JsonValueKind.String:
+                value.GetValue<string>();
+                break;
         }
     }
 
