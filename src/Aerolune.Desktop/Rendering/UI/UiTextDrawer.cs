@@ -45,7 +45,7 @@ internal sealed class UiTextDrawer
         var (left, top, width, boxHeight) = box;
         var scale = label.canvas?.scaleFactor ?? 1f;
         var (ax, ay) = Align(label.alignment);
-        var y = top + (boxHeight - cached.lineHeights.Sum()) * ay;
+        var y = top + FreeHeight(label, cached, boxHeight) * ay;
         if (label.GetComponent<TextBacking>() is { isActiveAndEnabled: true } backing)
             DrawBacking(label, cached, y, box, ax, scale, backing, drawColor.a / MathF.Max(label.color.a, 1e-4f));
         var shadow = label.GetComponent<Shadow>();
@@ -75,6 +75,16 @@ internal sealed class UiTextDrawer
             return false;
         return label.verticalOverflow == VerticalWrapMode.Overflow || cached.lineHeights.Length <= 1
             || cached.lineHeights.Sum() <= box.height + 0.5f;
+    }
+
+    /// <summary>
+    /// Height left over in the box, to share out by the alignment. Lines taller than a truncating box start
+    /// at its top and lose their end, rather than climb over what sits above the box (a popup's title).
+    /// </summary>
+    private static float FreeHeight(Text label, CachedLayout cached, float boxHeight)
+    {
+        var free = boxHeight - cached.lineHeights.Sum();
+        return label.verticalOverflow == VerticalWrapMode.Truncate && cached.lineHeights.Length > 1 ? MathF.Max(0f, free) : free;
     }
 
     /// <summary>The label's layout for its box, from last frame when nothing it depends on changed.</summary>
