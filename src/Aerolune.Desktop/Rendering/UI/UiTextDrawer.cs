@@ -78,13 +78,22 @@ internal sealed class UiTextDrawer
     }
 
     /// <summary>
-    /// Height left over in the box, to share out by the alignment. Lines taller than a truncating box start
-    /// at its top and lose their end, rather than climb over what sits above the box (a popup's title).
+    /// Height left over in the box, to share out by the alignment. A truncating box aligns only the lines it
+    /// keeps (the first always, then those that fit), so lines that do not fit are lost at the end
+    /// rather than pushing the text up over what sits above the box (a popup's title).
     /// </summary>
     private static float FreeHeight(Text label, CachedLayout cached, float boxHeight)
     {
-        var free = boxHeight - cached.lineHeights.Sum();
-        return label.verticalOverflow == VerticalWrapMode.Truncate && cached.lineHeights.Length > 1 ? MathF.Max(0f, free) : free;
+        if (label.verticalOverflow != VerticalWrapMode.Truncate)
+            return boxHeight - cached.lineHeights.Sum();
+        var kept = 0f;
+        foreach (var lineHeight in cached.lineHeights)
+        {
+            if (kept > 0f && kept + lineHeight > boxHeight + 0.5f)
+                break;
+            kept += lineHeight;
+        }
+        return boxHeight - kept;
     }
 
     /// <summary>The label's layout for its box, from last frame when nothing it depends on changed.</summary>
