@@ -28,7 +28,7 @@ internal static class CommandLineParser
           --fullscreen        start in full screen (F11 toggles)
           --window-size WxH   start with a window of W by H (default 720x1280)
           --demo              show the demo scene instead of the game
-          --popup NAME        open a shared popup over the demo (implies --demo): confirm, countdown, settings, progress, toast or playlog
+          --popup NAME        open a shared popup over the demo (implies --demo): confirm, countdown, settings, progress, toast, playlog or upload-complete
           --stage N           play stage N
           --scene NAME        open the scene NAME (such as "Stage Selection") instead of the splash
           --autoplay          fly the stage with a scripted pilot; with --headless, print

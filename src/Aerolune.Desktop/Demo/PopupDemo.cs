@@ -9,7 +9,7 @@ namespace Aerolune.Desktop.Demo;
 /// </summary>
 internal static class PopupDemo
 {
-    public static readonly string[] Names = ["none", "confirm", "countdown", "settings", "progress", "toast", "playlog"];
+    public static readonly string[] Names = ["none", "confirm", "countdown", "settings", "progress", "toast", "playlog", "upload-complete"];
 
     public static void Build(Canvas sceneCanvas, string? popup)
     {
@@ -55,6 +55,11 @@ internal static class PopupDemo
                 break;
             case "playlog":
                 OpenPlayLog();
+                break;
+            case "upload-complete":
+                // An upload code and timestamp as an upload makes them, and a document as large as nine full slots.
+                Diagnostics.ErrorReporter.ShowUploadComplete(Diagnostics.ErrorReporter.NewErrorPseudoId(), 1234567,
+                    Diagnostics.UploadTimestamp.Now(), [], "", notCriticalError: false);
                 break;
         }
     }

@@ -9,8 +9,8 @@ namespace Aerolune.Desktop.Development;
 
 /// <summary>
 /// --check-texts: lays out every text of the data sheet, in Korean and in English, as the confirm
-/// popup's message, and every button caption of the shared popups, with the
-/// window's real font, and names each one that would not show whole. Exit 0 when nothing is cut.
+/// popup's message, every button caption of the shared popups, and the popups the game fills with
+/// values of its own as it opens them, with the window's real font, and names each one that would not show whole. Exit 0 when nothing is cut.
 /// </summary>
 internal static partial class TextFitCheck
 {
@@ -56,6 +56,7 @@ internal static partial class TextFitCheck
                 }
             }
             popup.Close();
+            checkedCount += CheckGameOpenings(drawer, cut, language);
             checkedCount += CheckStaticCaptions(drawer, cut, language);
         }
         holder.CurrentLanguageCode = chosen;

@@ -101,7 +101,8 @@ public sealed partial class ErrorReporter
         }
     }
 
-    private static void ShowUploadComplete(string errorDeviceId, int sentBytes, string uploadDate, List<Exception> exceptionList, string st, bool notCriticalError)
+    /// <summary>The popup that shows the upload code, with the way on: the community or the recovery code.</summary>
+    public static void ShowUploadComplete(string errorDeviceId, int sentBytes, string uploadDate, List<Exception> exceptionList, string st, bool notCriticalError)
     {
         var popup = ConfirmPopup.instance;
         if (popup == null)

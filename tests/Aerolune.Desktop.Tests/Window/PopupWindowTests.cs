@@ -64,4 +64,51 @@ public class PopupWindowTests : WindowTest
         var differing = english.pixels.Zip(korean.pixels).Count(p => p.First != p.Second);
         Assert.True(differing > 2000, $"only {differing} pixels differ between the languages");
     }
+
+    /// <summary>
+    /// The upload-code popup as the game opens it: its title and every paragraph of its message show as
+    /// separate blocks of text above the buttons. A message that did not fit ran its first line into the
+    /// title and lost its last paragraph.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void The_upload_complete_popup_shows_its_title_and_every_paragraph(string language)
+    {
+        var shot = Shot("upload-complete-" + language, "upload-complete", language);
+        var paragraphs = Aerolune.Diagnostics.ErrorReporter.UploadCompleteMessageRef.Split("\\n\\n").Length;
+
+        var blocks = TextBlocks(shot, left: 150, right: 570);
+
+        Assert.True(blocks == 1 + paragraphs, $"{blocks} blocks of text above the buttons, not the title and {paragraphs} paragraphs");
+    }
+
+    /// <summary>
+    /// Rows of ink inside the popup's body, from its top edge down to the first button, gathered into blocks:
+    /// a gap more than twice the narrowest one between lines (the space between two lines of a paragraph) starts a new block.
+    /// </summary>
+    private static int TextBlocks(PngFile png, int left, int right)
+    {
+        const int cream = 240 * 3;
+        var top = Enumerable.Range(0, png.height).First(y => Sum(Rgb(png, left, y)) > cream);
+        var buttons = Enumerable.Range(top, png.height - top).First(y => Enumerable.Range(left, right - left).Any(x => png.pixels[y * png.width + x] >> 8 == 0x2F7DD1));
+        var ink = Enumerable.Range(top, buttons - top).Select(y => Enumerable.Range(left, right - left).Any(x => Sum(Rgb(png, x, y)) < 600)).ToArray();
+        var bands = new List<(int start, int end)>();
+        for (var y = 0; y < ink.Length; y++)
+        {
+            if (!ink[y])
+                continue;
+            // A few clear rows inside one line (between the parts of a Hangul syllable, a colon's dots) join it.
+            if (bands.Count > 0 && y - bands[^1].end <= 4)
+                bands[^1] = (bands[^1].start, y);
+            else
+                bands.Add((y, y));
+        }
+        if (bands.Count < 2)
+            return bands.Count;
+        var gaps = bands.Zip(bands.Skip(1), static (a, b) => b.start - a.end).ToArray();
+        return 1 + gaps.Count(g => g > 2 * gaps.Min());
+    }
+
+    private static int Sum((int r, int g, int b) c) => c.r + c.g + c.b;
 }

@@ -45,7 +45,7 @@ internal sealed class UiTextDrawer
         var (left, top, width, boxHeight) = box;
         var scale = label.canvas?.scaleFactor ?? 1f;
         var (ax, ay) = Align(label.alignment);
-        var y = top + (boxHeight - cached.lineHeights.Sum()) * ay;
+        var y = top + FreeHeight(label, cached, boxHeight) * ay;
         if (label.GetComponent<TextBacking>() is { isActiveAndEnabled: true } backing)
             DrawBacking(label, cached, y, box, ax, scale, backing, drawColor.a / MathF.Max(label.color.a, 1e-4f));
         var shadow = label.GetComponent<Shadow>();
@@ -75,6 +75,25 @@ internal sealed class UiTextDrawer
             return false;
         return label.verticalOverflow == VerticalWrapMode.Overflow || cached.lineHeights.Length <= 1
             || cached.lineHeights.Sum() <= box.height + 0.5f;
+    }
+
+    /// <summary>
+    /// Height left over in the box, to share out by the alignment. A truncating box aligns only the lines it
+    /// keeps (the first always, then those that fit), so lines that do not fit are lost at the end
+    /// rather than pushing the text up over what sits above the box (a popup's title).
+    /// </summary>
+    private static float FreeHeight(Text label, CachedLayout cached, float boxHeight)
+    {
+        if (label.verticalOverflow != VerticalWrapMode.Truncate)
+            return boxHeight - cached.lineHeights.Sum();
+        var kept = 0f;
+        foreach (var lineHeight in cached.lineHeights)
+        {
+            if (kept > 0f && kept + lineHeight > boxHeight + 0.5f)
+                break;
+            kept += lineHeight;
+        }
+        return boxHeight - kept;
     }
 
     /// <summary>The label's layout for its box, from last frame when nothing it depends on changed.</summary>
