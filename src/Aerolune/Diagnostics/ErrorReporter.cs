@@ -4,6 +4,9 @@ using Aerolune.Persistence;
 
 namespace Aerolune.Diagnostics;
 
+// System.Random here, not the engine's: error ids are not play: they must not draw from the game's saved generator.
+#pragma warning disable RS0030
+
 /// <summary>
 /// The installation's error device id, and the two ways out of an unreadable save: uploading the
 /// damaged files to the document store ("/save") and restoring a save from a recovery code ("/recovery")

@@ -1,5 +1,8 @@
 namespace Aerolune.Platform.Android;
 
+// System.Random here, not the engine's: a notification id is not play: it must not draw from the game's saved generator.
+#pragma warning disable RS0030
+
 /// <summary>Local notifications through the notification plugin class: one daily reminder and single ones.</summary>
 public sealed partial class PlatformAndroid
 {
