@@ -20,7 +20,7 @@ public static class EulerAngles
         // Rotation matrix terms for q = qy * qx * qz.
         var sinX = 2f * (q.W * q.X - q.Y * q.Z);
         sinX = Math.Clamp(sinX, -1f, 1f);
-        float x = MathF.Asin(sinX);
+        var x = MathF.Asin(sinX);
         float y, z;
         if (MathF.Abs(sinX) < 0.9999f)
         {

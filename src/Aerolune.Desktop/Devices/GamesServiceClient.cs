@@ -66,7 +66,7 @@ internal sealed class GamesServiceClient(string account)
         try
         {
             using var response = await http.SendAsync(request).ConfigureAwait(false);
-            string text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 return Answer.Failed(response.StatusCode, $"the game services answered {(int)response.StatusCode}");
             using var json = JsonDocument.Parse(text.Length == 0 ? "{}" : text);

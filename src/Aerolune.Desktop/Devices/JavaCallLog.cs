@@ -13,7 +13,7 @@ internal sealed class JavaCallLog
     public void Record(string className, string method, object[] args)
     {
         var line = new StringBuilder(className).Append('.').Append(method).Append('(');
-        for (int i = 0; i < args.Length; i++)
+        for (var i = 0; i < args.Length; i++)
         {
             if (i > 0)
                 line.Append(", ");
@@ -25,7 +25,7 @@ internal sealed class JavaCallLog
                 var other => other?.ToString(),
             });
         }
-        string text = line.Append(')').ToString();
+        var text = line.Append(')').ToString();
         calls.Add(text);
         Debug.Log("Java call: " + text);
     }

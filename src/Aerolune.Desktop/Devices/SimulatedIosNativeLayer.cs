@@ -23,7 +23,7 @@ internal sealed class SimulatedIosNativeLayer(GamesServiceClient client) : IIosN
     private async Task LoadAsync()
     {
         var answer = await client.GetSavedAsync(PlatformSaveUtil.remoteSaveFileName);
-        string text = answer.Ok ? answer.Json.GetProperty("data").GetString() ?? ""
+        var text = answer.Ok ? answer.Json.GetProperty("data").GetString() ?? ""
             : answer.NotFound ? ""
             : IosNativeMessages.ErrorPrefix + "iCloud: " + answer.Reason;
         Answer(IosNativeMessages.LoadResult, text);

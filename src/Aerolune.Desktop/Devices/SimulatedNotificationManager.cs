@@ -19,7 +19,7 @@ internal sealed class SimulatedNotificationManager(JavaCallLog log, TimeProvider
     public void CallStatic(string method, params object[] args)
     {
         log.Record(FullName, method, args);
-        int id = (int)args[0];
+        var id = (int)args[0];
         switch (method)
         {
             case "SetNotification":

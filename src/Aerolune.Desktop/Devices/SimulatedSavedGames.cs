@@ -66,7 +66,7 @@ internal sealed class SimulatedSavedGames(GamesServiceClient client) : ISavedGam
 
     private async Task CommitAsync(SimulatedSavedGame game, SavedGameMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, ISavedGameMetadata?> callback)
     {
-        long playedMs = (long)(update.PlayedTime ?? game.TotalTimePlayed).TotalMilliseconds;
+        var playedMs = (long)(update.PlayedTime ?? game.TotalTimePlayed).TotalMilliseconds;
         var answer = await client.CommitAsync(game.Filename, data, playedMs, game.Version, update.Description ?? game.Description);
         if (!answer.Ok)
         {

@@ -69,7 +69,10 @@ internal sealed class WindowHost
         while (DateTime.UtcNow < until && !Raylib.WindowShouldClose())
         {
             session.renderer.Draw();
+            // The host's own frame pacing while nothing runs: the game's loop is not on this path.
+#pragma warning disable RS0030
             Thread.Sleep(BackgroundPollMilliseconds);
+#pragma warning restore RS0030
         }
     }
 
@@ -96,7 +99,9 @@ internal sealed class WindowHost
                 // Nothing runs in the background: the balloon neither falls nor burns oil. The last
                 // frame is drawn again, which also reads the window's events, at a slow pace.
                 session.renderer.Draw();
+#pragma warning disable RS0030 // The background poll: the game is paused, the host only keeps reading window events.
                 Thread.Sleep(BackgroundPollMilliseconds);
+#pragma warning restore RS0030
                 continue;
             }
             // The last frame's screenshot is taken as it is drawn, before it is presented.

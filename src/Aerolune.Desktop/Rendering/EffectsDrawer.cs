@@ -71,7 +71,7 @@ internal sealed class EffectsDrawer : IDisposable
         var clock = trail.trailClock;
         var tint = trail.drawColor;
         // One side vector per point (from its neighbours), so neighbouring quads share their edges.
-        Span<Vector3> sides = points.Count <= 256 ? stackalloc Vector3[points.Count] : new Vector3[points.Count];
+        var sides = points.Count <= 256 ? stackalloc Vector3[points.Count] : new Vector3[points.Count];
         for (var i = 0; i < points.Count; i++)
         {
             var dir = points[Math.Min(i + 1, points.Count - 1)].position - points[Math.Max(i - 1, 0)].position;

@@ -16,7 +16,10 @@ internal readonly struct ViewFrustum
     private readonly float topCos;
     private readonly float topSin;
 
+    /// <param name="camera">The camera whose position and rotation place the frustum.</param>
     /// <param name="aspect">Width over height of the surface drawn into (which the projection follows, whatever the camera says).</param>
+    /// <param name="near">Distance of the near plane.</param>
+    /// <param name="far">Distance of the far plane.</param>
     public ViewFrustum(Camera camera, float aspect, float near, float far)
     {
         var t = camera.transform;

@@ -20,10 +20,10 @@ internal static class JsonTextCheck
                 continue;
             if (IsWellFormed(ref reader))
                 continue;
-            long start = reader.TokenStartIndex;
+            var start = reader.TokenStartIndex;
             var before = utf8[..(int)start];
-            int newlines = before.Count((byte)'\n');
-            int lineStart = before.LastIndexOf((byte)'\n') + 1;
+            var newlines = before.Count((byte)'\n');
+            var lineStart = before.LastIndexOf((byte)'\n') + 1;
             var what = reader.TokenType == JsonTokenType.String ? "a string" : "a member name";
             throw new JsonException($"{what} is not valid UTF-8 or holds a lone surrogate.", null, newlines, start - lineStart);
         }

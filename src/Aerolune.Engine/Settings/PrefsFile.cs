@@ -185,7 +185,7 @@ internal static class PrefsFile
 
     private static void SetAside(string path, string reason)
     {
-        for (int n = 1; ; n++)
+        for (var n = 1; ; n++)
         {
             var aside = path + CorruptSuffix + (n == 1 ? "" : $".{n}");
             if (File.Exists(aside) || Directory.Exists(aside))

@@ -11,7 +11,7 @@ public static class DirectorySync
     {
         if (!NativeFiles.Available)
             return;
-        int descriptor = NativeFiles.OpenDirectory(directory);
+        var descriptor = NativeFiles.OpenDirectory(directory);
         if (descriptor < 0)
             return;
         try

@@ -39,10 +39,10 @@ public static class RegularFile
     {
         if (!NativeFiles.Available)
             return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        int descriptor = NativeFiles.OpenForReadingNonBlocking(path);
+        var descriptor = NativeFiles.OpenForReadingNonBlocking(path);
         if (descriptor >= 0)
             return new SafeFileHandle(descriptor, ownsHandle: true);
-        int error = Marshal.GetLastPInvokeError();
+        var error = Marshal.GetLastPInvokeError();
         throw error switch
         {
             NativeFiles.ENOENT when !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(path))) =>

@@ -13,7 +13,7 @@ internal static class Achievements
         if (!GamesEndpoints.IsValidId(achievement))
             throw new BadGamesRequest("An achievement id holds no '/', '\\', '%', ':' or control characters and at most 128 bytes.");
         var body = await GamesEndpoints.BodyAsync(context);
-        if (!body.TryGetProperty("percent", out var value) || value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double percent) || !double.IsFinite(percent))
+        if (!body.TryGetProperty("percent", out var value) || value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var percent) || !double.IsFinite(percent))
             throw new BadGamesRequest("Progress carries a 'percent' number.");
         percent = Math.Clamp(percent, 0, 100);
         var cancel = context.RequestAborted;

@@ -12,7 +12,7 @@ internal static class Leaderboards
     {
         CheckBoard(board);
         var body = await GamesEndpoints.BodyAsync(context);
-        long value = SavedGames.Number(body, "value") ?? throw new BadGamesRequest("A score carries a whole-number 'value'.");
+        var value = SavedGames.Number(body, "value") ?? throw new BadGamesRequest("A score carries a whole-number 'value'.");
         var cancel = context.RequestAborted;
         var existing = await services.store.GetDocumentAsync(GamesCollections.Scores(board), player, cancel);
         var best = existing is null ? null : JsonSerializer.Deserialize<Entry>(existing.fieldsJson);

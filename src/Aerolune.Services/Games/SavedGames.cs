@@ -20,21 +20,21 @@ internal static class SavedGames
     {
         CheckName(name);
         var body = await GamesEndpoints.BodyAsync(context);
-        string data = Text(body, "data") ?? throw new BadGamesRequest("A commit carries its data in Base64.");
+        var data = Text(body, "data") ?? throw new BadGamesRequest("A commit carries its data in Base64.");
         var buffer = new byte[data.Length * 3 / 4 + 3];
-        if (!Convert.TryFromBase64String(data, buffer, out int length))
+        if (!Convert.TryFromBase64String(data, buffer, out var length))
             throw new BadGamesRequest("The data is not Base64.");
         if (length > GamesEndpoints.MaxSavedGameBytes)
             throw new BadGamesRequest("The saved game is too large.", 413);
-        long playedTimeMs = Number(body, "playedTimeMs") ?? 0;
+        var playedTimeMs = Number(body, "playedTimeMs") ?? 0;
         if (playedTimeMs < 0)
             throw new BadGamesRequest("The played time cannot be negative.");
-        long? baseVersion = Number(body, "baseVersion");
-        string description = GamesEndpoints.CheckDescription(Text(body, "description"));
+        var baseVersion = Number(body, "baseVersion");
+        var description = GamesEndpoints.CheckDescription(Text(body, "description"));
 
         var current = await LoadAsync(services, player, name, context.RequestAborted);
-        long currentVersion = current?.version ?? 0;
-        bool conflict = baseVersion is long opened && opened != currentVersion;
+        var currentVersion = current?.version ?? 0;
+        var conflict = baseVersion is long opened && opened != currentVersion;
         if (conflict && current is not null && current.playedTimeMs > playedTimeMs)
             return Results.Json(new { kept = "stored", conflict, savedGame = current });
 
@@ -74,6 +74,6 @@ internal static class SavedGames
 
     internal static long? Number(JsonElement body, string name) =>
         body.TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null
-            ? value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out long number) ? number : throw new BadGamesRequest($"'{name}' must be a whole number.")
+            ? value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var number) ? number : throw new BadGamesRequest($"'{name}' must be a whole number.")
             : null;
 }

@@ -23,14 +23,14 @@ public static class ConsoleFont
     {
         int count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
         var kept = new List<(uint tag, uint checksum, int offset, int length)>();
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
             var record = font.AsSpan(12 + 16 * i, 16);
-            uint tag = BinaryPrimitives.ReadUInt32BigEndian(record);
+            var tag = BinaryPrimitives.ReadUInt32BigEndian(record);
             if ((tag & 0xFFFFFF00) != 0x54534900) // "TSI"
                 kept.Add((tag, BinaryPrimitives.ReadUInt32BigEndian(record[4..]), (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]), (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..])));
         }
-        int header = 12 + 16 * kept.Count;
+        var header = 12 + 16 * kept.Count;
         var output = new MemoryStream();
         output.Write(font, 0, 4);
         var directory = new byte[header - 4];
@@ -42,8 +42,8 @@ public static class ConsoleFont
         BinaryPrimitives.WriteUInt16BigEndian(directory.AsSpan(4), (ushort)log);
         BinaryPrimitives.WriteUInt16BigEndian(directory.AsSpan(6), (ushort)(kept.Count * 16 - power * 16));
         output.Write(directory);
-        int position = header;
-        for (int i = 0; i < kept.Count; i++)
+        var position = header;
+        for (var i = 0; i < kept.Count; i++)
         {
             var record = new byte[16];
             BinaryPrimitives.WriteUInt32BigEndian(record, kept[i].tag);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Aerolune.Diagnostics;
 
 namespace Aerolune.Services.OperatorConsole;
@@ -41,10 +40,10 @@ public sealed class PlayLogTimeline
             return;
         }
         long first = entries.Min(e => e.ticks), last = entries.Max(e => e.ticks);
-        double span = Math.Max(1, (double)last - first);
+        var span = Math.Max(1, (double)last - first);
         foreach (var entry in entries)
         {
-            double x = LabelWidth + 6 + (entry.ticks - first) / span * (Width - LabelWidth - 12);
+            var x = LabelWidth + 6 + (entry.ticks - first) / span * (Width - LabelWidth - 12);
             marks.Add(new Mark(Math.Round(x, 1), LaneOf(entry.type), PlayLogColumns.Time(entry) + " " + PlayLogColumns.Type(entry)));
         }
         Marks = marks;

@@ -15,7 +15,7 @@ public static class SlotVerdict
         if (save is null)
             return new IncidentSlot(name, bytes, false, "fails: " + problem, []);
         var members = SaveSlotReport.Members(save);
-        int version = save.version.ToInt();
+        var version = save.version.ToInt();
         string verdict;
         if (version < 1)
             verdict = string.Format(CultureInfo.InvariantCulture, "fails: save version {0} is below 1, which the game skips", version);

@@ -23,12 +23,12 @@ public static class BuiltInSheet
     /// </summary>
     public static void DeleteAllCaches()
     {
-        string? directory = PersistentDataPath();
+        var directory = PersistentDataPath();
         if (string.IsNullOrEmpty(directory) || !Directory.Exists(directory))
             return;
-        foreach (string name in CacheFileNames)
+        foreach (var name in CacheFileNames)
         {
-            string path = Path.Combine(directory, name);
+            var path = Path.Combine(directory, name);
             try
             {
                 if (Directory.Exists(path))
@@ -46,7 +46,7 @@ public static class BuiltInSheet
     /// <summary>The built-in sheet as an in-memory stream.</summary>
     public static MemoryStream OpenStream()
     {
-        byte[] bytes = BytesProvider() ?? throw new FileNotFoundException($"The built-in data sheet resource \"{ResourcePath}\" is missing.");
+        var bytes = BytesProvider() ?? throw new FileNotFoundException($"The built-in data sheet resource \"{ResourcePath}\" is missing.");
         return new MemoryStream(bytes, writable: false);
     }
 }

@@ -39,7 +39,7 @@ public sealed class Data : MonoBehaviour
     private static void LoadBuiltInSheet()
     {
         BuiltInSheet.DeleteAllCaches();
-        using MemoryStream stream = BuiltInSheet.OpenStream();
+        using var stream = BuiltInSheet.OpenStream();
         dataSet = DataSetSerializer.Deserialize(stream);
     }
 

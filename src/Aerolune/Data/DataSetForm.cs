@@ -80,8 +80,8 @@ internal static class DataSetForm
     {
         if (record is null)
             return null;
-        ClassRecord row = NrbfRecords.RequireRecordClass(record, RowName, where);
-        SerializationRecord?[]? texts = NrbfRecords.ObjectArray(row, "str", context);
+        var row = NrbfRecords.RequireRecordClass(record, RowName, where);
+        var texts = NrbfRecords.ObjectArray(row, "str", context);
         return new StrBaseData
         {
             id = MaskedValueForm.ReadScString(NrbfRecords.Member(row, "id"), context, where + ".id")!,

@@ -15,7 +15,7 @@ public static class DataSetSerializer
         ArgumentNullException.ThrowIfNull(stream);
         using var copy = new MemoryStream();
         stream.CopyTo(copy);
-        object root = NrbfReader.Read(copy.ToArray(), static (record, context) =>
+        var root = NrbfReader.Read(copy.ToArray(), static (record, context) =>
             DataSetForm.IsRoot(record) ? DataSetForm.FromRecord((ClassRecord)record, context) : (object)record);
         return (DataSet)root;
     }

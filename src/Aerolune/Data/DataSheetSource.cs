@@ -16,14 +16,14 @@ public static class DataSheetSource
     /// <summary>Builds the sheet; any malformed line fails with its line number and the reason.</summary>
     public static DataSet Parse(string text, string sourceName = "sheet")
     {
-        string[] lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
-        int headerLine = Array.FindIndex(lines, line => line.Length > 0);
+        var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        var headerLine = Array.FindIndex(lines, line => line.Length > 0);
         if (headerLine < 0)
             throw new FormatException($"{sourceName}: the sheet has no header line.");
 
         List<(BalloonLanguageCode Language, int Variant)> columns = ParseHeader(lines[headerLine], sourceName, headerLine + 1);
         var dataSet = new DataSet();
-        for (int i = headerLine + 1; i < lines.Length; i++)
+        for (var i = headerLine + 1; i < lines.Length; i++)
         {
             if (lines[i].Length == 0)
                 continue;
@@ -35,21 +35,21 @@ public static class DataSheetSource
 
     private static List<(BalloonLanguageCode, int)> ParseHeader(string line, string sourceName, int lineNumber)
     {
-        string[] cells = line.Split('\t');
+        var cells = line.Split('\t');
         if (cells[0] != KeyColumn)
             throw new FormatException($"{sourceName}:{lineNumber}: the header must start with \"{KeyColumn}\".");
 
         var columns = new List<(BalloonLanguageCode, int)>();
-        for (int c = 1; c < cells.Length; c++)
+        for (var c = 1; c < cells.Length; c++)
         {
-            string[] parts = cells[c].Split('#');
-            BalloonLanguageCode language = parts[0] switch
+            var parts = cells[c].Split('#');
+            var language = parts[0] switch
             {
                 "ko" => BalloonLanguageCode.Ko,
                 "en" => BalloonLanguageCode.En,
                 _ => throw new FormatException($"{sourceName}:{lineNumber}: unknown column \"{cells[c]}\"; columns are ko or en with an optional #variant."),
             };
-            int variant = parts.Length == 1 ? 1 : int.TryParse(parts[1], out int v) && v >= 1 && parts.Length == 2 ? v : 0;
+            var variant = parts.Length == 1 ? 1 : int.TryParse(parts[1], out var v) && v >= 1 && parts.Length == 2 ? v : 0;
             if (variant == 0)
                 throw new FormatException($"{sourceName}:{lineNumber}: bad variant number in column \"{cells[c]}\".");
             if (columns.Contains((language, variant)))
@@ -57,10 +57,10 @@ public static class DataSheetSource
             columns.Add((language, variant));
         }
 
-        foreach (BalloonLanguageCode language in new[] { BalloonLanguageCode.Ko, BalloonLanguageCode.En })
+        foreach (var language in new[] { BalloonLanguageCode.Ko, BalloonLanguageCode.En })
         {
-            int count = columns.Count(col => col.Item1 == language);
-            for (int variant = 1; variant <= count; variant++)
+            var count = columns.Count(col => col.Item1 == language);
+            for (var variant = 1; variant <= count; variant++)
             {
                 if (!columns.Contains((language, variant)))
                     throw new FormatException($"{sourceName}:{lineNumber}: the {language} columns skip variant {variant}.");
@@ -75,7 +75,7 @@ public static class DataSheetSource
 
     private static void AddRow(DataSet dataSet, string[] cells, List<(BalloonLanguageCode Language, int Variant)> columns, string where)
     {
-        string key = cells[0];
+        var key = cells[0];
         if (key.Length == 0)
             throw new FormatException($"{where}: the key is empty.");
         if (cells.Length - 1 > columns.Count)
@@ -90,7 +90,7 @@ public static class DataSheetSource
     private static StrBaseData Row(string key, string[] cells, List<(BalloonLanguageCode Language, int Variant)> columns, BalloonLanguageCode language, string where)
     {
         var texts = new SortedDictionary<int, string>();
-        for (int c = 1; c < cells.Length; c++)
+        for (var c = 1; c < cells.Length; c++)
         {
             if (columns[c - 1].Language == language && cells[c].Length > 0)
                 texts.Add(columns[c - 1].Variant, cells[c]);

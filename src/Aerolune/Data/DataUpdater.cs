@@ -82,7 +82,7 @@ public sealed class DataUpdater : MonoBehaviour
 
     public static void DeleteAllCaches()
     {
-        foreach (string path in new[] { BalloonBytesPath, BalloonBytesETagPath, BalloonBytesHashPath })
+        foreach (var path in new[] { BalloonBytesPath, BalloonBytesETagPath, BalloonBytesHashPath })
         {
             Debug.LogFormat("Deleting invalid cache file {0}...", path);
             try
@@ -102,7 +102,7 @@ public sealed class DataUpdater : MonoBehaviour
     /// </summary>
     public IEnumerator GetCachedOrDownloadBalloonData(Action<float> onProgress, Action<bool> onSuccess, Action<string> onNetworkFail, Action onCacheCorrupt)
     {
-        string url = BalloonDataUrl;
+        var url = BalloonDataUrl;
         Debug.LogFormat("HTTP GET: {0}", url);
         using var request = new WebRequest(url) { redirectLimit = 1, timeout = DownloadTimeoutSeconds };
         request.SetRequestHeader("If-None-Match", GetCachedEtag());
@@ -115,14 +115,14 @@ public sealed class DataUpdater : MonoBehaviour
         }
         if (request.result != WebRequestResult.Success)
         {
-            string error = request.error ?? "Unknown error";
+            var error = request.error ?? "Unknown error";
             Debug.LogError(error);
             onNetworkFail(error);
             yield break;
         }
 
-        long code = request.responseCode;
-        byte[] body = request.downloadHandler.data ?? [];
+        var code = request.responseCode;
+        var body = request.downloadHandler.data ?? [];
         Debug.LogFormat("Response code: {0}", code);
         Debug.LogFormat("Data length: {0}", body.Length);
         switch (code)
@@ -136,7 +136,7 @@ public sealed class DataUpdater : MonoBehaviour
                 break;
             case 200:
                 Debug.Log("Successfully downloaded.");
-                string hash = Sha1Hash(body);
+                var hash = Sha1Hash(body);
                 try
                 {
                     WriteCache(body, request.GetResponseHeader("ETag") ?? "", hash);
@@ -199,7 +199,7 @@ public sealed class DataUpdater : MonoBehaviour
     {
         try
         {
-            string expected = File.ReadAllText(BalloonBytesHashPath, utf8);
+            var expected = File.ReadAllText(BalloonBytesHashPath, utf8);
             using var cached = File.OpenRead(BalloonBytesPath);
             return Sha1Hash(cached) == expected;
         }

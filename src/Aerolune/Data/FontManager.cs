@@ -23,7 +23,9 @@ public sealed class FontManager : MonoBehaviour
     public Font? simplifiedChineseFont;
     public Font? traditionalChineseFont;
 
+#pragma warning disable IDE1006 // The name its callers know it by.
     public Font? getKoreanFont() => koreanFont;
+#pragma warning restore IDE1006
 
     public Font? GetLanguageFont(BalloonLanguageCode languageCode) => languageCode switch
     {
@@ -44,7 +46,7 @@ public sealed class FontManager : MonoBehaviour
         if (strRef == null || strRef.Length < 2 || strRef[0] != ReferenceMark)
             return false;
 
-        int p = strRef.LastIndexOf('#');
+        var p = strRef.LastIndexOf('#');
         if (1 < p && p < strRef.Length - 1)
         {
             key = strRef[1..p];
@@ -63,15 +65,15 @@ public sealed class FontManager : MonoBehaviour
     public string ToLocalized(string strRef, BalloonLanguageCode languageCode, object?[]? args)
     {
         string result;
-        if (!ParseStrRef(strRef, out string key, out int index))
+        if (!ParseStrRef(strRef, out var key, out var index))
         {
             Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "Localized string ref cannot be parsed: {0}", strRef));
             result = strRef;
         }
         else
         {
-            DataSet? sheet = Data.dataSet;
-            Dictionary<ScString, StrBaseData>? dictionary = languageCode == BalloonLanguageCode.En ? sheet?.StrEnData : sheet?.StrKoData;
+            var sheet = Data.dataSet;
+            var dictionary = languageCode == BalloonLanguageCode.En ? sheet?.StrEnData : sheet?.StrKoData;
             result = LookupLocalizedDictionary(key, index, dictionary, strRef, languageCode);
         }
 
@@ -86,7 +88,7 @@ public sealed class FontManager : MonoBehaviour
     public string LookupLocalizedDictionary<T>(string key, int index, IReadOnlyDictionary<ScString, T>? strBaseData, string strRef, BalloonLanguageCode languageCode)
         where T : StrBaseData
     {
-        if (strBaseData == null || !strBaseData.TryGetValue(key, out T? row))
+        if (strBaseData == null || !strBaseData.TryGetValue(key, out var row))
         {
             Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "Invalid localized string key: key:{0}/index:{1} on language code {2}", key, index, languageCode));
             return strRef;

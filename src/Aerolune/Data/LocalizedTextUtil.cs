@@ -41,8 +41,8 @@ public static class LocalizedTextUtil
     public static string Postfixed(IFormattable formattable)
     {
         ArgumentNullException.ThrowIfNull(formattable);
-        Data? data = Data.instance;
-        if (data != null && data.IsBigNumberNotationOn && currencyPostfixListDict.TryGetValue(data.CurrentLanguageCode, out string?[]? list))
+        var data = Data.instance;
+        if (data != null && data.IsBigNumberNotationOn && currencyPostfixListDict.TryGetValue(data.CurrentLanguageCode, out var list))
             return PostfixedForCurrency(formattable.ToString(null, CultureInfo.InvariantCulture), list);
         return formattable.ToString("n0", DefaultCultureInfo);
     }
@@ -57,13 +57,13 @@ public static class LocalizedTextUtil
     private static string PostfixedForCurrency(string digits, string?[] list)
     {
         var result = new StringBuilder(digits.Length + 8);
-        int groups = 0;
-        bool afterUnit = false;
-        int n = digits.Length;
-        for (int i = 0; i < n; i++)
+        var groups = 0;
+        var afterUnit = false;
+        var n = digits.Length;
+        for (var i = 0; i < n; i++)
         {
-            char c = digits[i];
-            int power = n - 1 - i;
+            var c = digits[i];
+            var power = n - 1 - i;
             if (!(c == '0' && afterUnit))
             {
                 if (afterUnit)
@@ -72,7 +72,7 @@ public static class LocalizedTextUtil
                 afterUnit = false;
             }
 
-            string? unit = list[Math.Min(power, PostfixListLength - 1)];
+            var unit = list[Math.Min(power, PostfixListLength - 1)];
             if (unit != null && !afterUnit)
             {
                 result.Append(unit);
@@ -88,7 +88,7 @@ public static class LocalizedTextUtil
     private static string?[] PostfixList(params string[] units)
     {
         var list = new string?[PostfixListLength];
-        for (int i = 0; i < units.Length; i++)
+        for (var i = 0; i < units.Length; i++)
             list[(i + 1) * 4] = units[i];
         return list;
     }

@@ -41,7 +41,7 @@ public sealed class StaticLocalizedText : MonoBehaviour
     /// <summary>The source string in the display language once the sheet is loaded; until then the source itself.</summary>
     public static string Shown(string strRef)
     {
-        FontManager? fonts = FontManager.instance;
+        var fonts = FontManager.instance;
         return Data.dataSet != null && fonts != null ? fonts.ToLocalizedCurrent(FontManager.ReferenceMark + strRef) : strRef;
     }
 }

@@ -39,7 +39,7 @@ public static class TextHelper
     };
 
     public static string GetTextLocalized(string stringId) =>
-        PlatformMessages.TryGetValue(stringId, out string? source) ? LocalizedTextUtil.Localized(source) : stringId;
+        PlatformMessages.TryGetValue(stringId, out var source) ? LocalizedTextUtil.Localized(source) : stringId;
 
     public static string GetText(string stringId, params object?[] values) =>
         string.Format(CultureInfo.CurrentCulture, GetTextLocalized(stringId), values);

@@ -53,7 +53,7 @@ public readonly record struct BalloonLogEntry(long ticks, int type, int arg1, lo
     public static List<BalloonLogEntry> DecodeAll(ReadOnlySpan<byte> bytes)
     {
         var entries = new List<BalloonLogEntry>(bytes.Length / Size);
-        for (int offset = 0; offset + Size <= bytes.Length; offset += Size)
+        for (var offset = 0; offset + Size <= bytes.Length; offset += Size)
             entries.Add(Decode(bytes.Slice(offset, Size)));
         return entries;
     }

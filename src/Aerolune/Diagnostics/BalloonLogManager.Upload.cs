@@ -50,12 +50,12 @@ public sealed partial class BalloonLogManager
     /// </summary>
     public static (byte[] Block, int Length)? CompressNewest(Stream stream)
     {
-        int size = BalloonLogEntry.Size;
-        long wholeLength = stream.Length - stream.Length % size;
-        long offset = Math.Max(0, wholeLength - (long)size * DumpEntryCount);
+        var size = BalloonLogEntry.Size;
+        var wholeLength = stream.Length - stream.Length % size;
+        var offset = Math.Max(0, wholeLength - (long)size * DumpEntryCount);
         stream.Position = offset;
         var buffer = new byte[wholeLength - offset];
-        int readByteCount = stream.Read(buffer, 0, buffer.Length);
+        var readByteCount = stream.Read(buffer, 0, buffer.Length);
         Debug.LogFormat("{0:n0} bytes ({1:n0} log entries) read.", readByteCount, readByteCount / size);
         if (readByteCount % size != 0)
         {
@@ -63,7 +63,7 @@ public sealed partial class BalloonLogManager
             return null;
         }
         Debug.LogFormat("Maximum compressed log: {0:n0} bytes", PlayLogCompression.MaximumCompressedSize(readByteCount));
-        byte[] block = PlayLogCompression.Compress(buffer.AsSpan(0, readByteCount));
+        var block = PlayLogCompression.Compress(buffer.AsSpan(0, readByteCount));
         Debug.LogFormat("Compressed log size: {0:n0} bytes", block.Length);
         return (block, readByteCount);
     }
@@ -71,11 +71,11 @@ public sealed partial class BalloonLogManager
     /// <summary>Writes this device's play-log document. Never throws; the outcome is only logged.</summary>
     public async Task UploadPlayLogAsync(byte[] playLogBytes, int uncompressedBytesLength)
     {
-        string collectionUrl = ConfigPopup.BaseUrl + PlayLogCollectionPath;
+        var collectionUrl = ConfigPopup.BaseUrl + PlayLogCollectionPath;
         ProgressMessage.instance?.Open(LocalizedTextUtil.Localized(SavingToCloudRef));
         try
         {
-            string documentUrl = DocumentStore.DocumentUrl(collectionUrl, ErrorReporter.GetOrCreateErrorDeviceId());
+            var documentUrl = DocumentStore.DocumentUrl(collectionUrl, ErrorReporter.GetOrCreateErrorDeviceId());
             var document = BuildPlayLogFile(playLogBytes, uncompressedBytesLength);
             try
             {

@@ -36,7 +36,7 @@ public sealed partial class BalloonLogManager : MonoBehaviour, BalloonLogViewer.
         try
         {
             stream = new FileStream(LogFilePath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite, WriteBufferSize);
-            long whole = stream.Length - stream.Length % BalloonLogEntry.Size;
+            var whole = stream.Length - stream.Length % BalloonLogEntry.Size;
             if (whole != stream.Length)
             {
                 Debug.LogWarning($"The play log ended in a partial record; {stream.Length - whole} byte(s) cut off.");
@@ -143,7 +143,7 @@ public sealed partial class BalloonLogManager : MonoBehaviour, BalloonLogViewer.
         using var stream = OpenReadLogStream();
         stream.Position = (long)logEntryStartIndex * BalloonLogEntry.Size;
         var buffer = new byte[(long)count * BalloonLogEntry.Size];
-        int read = stream.Read(buffer, 0, buffer.Length);
+        var read = stream.Read(buffer, 0, buffer.Length);
         return BalloonLogEntry.DecodeAll(buffer.AsSpan(0, read));
     }
 

@@ -30,7 +30,7 @@ public sealed partial class BalloonLogViewer
                 return [];
             readLogStream.Position = Math.Min(readLogStream.Length, (long)logEntryStartIndex * BalloonLogEntry.Size);
             var buffer = new byte[(long)count * BalloonLogEntry.Size];
-            int read = readLogStream.Read(buffer, 0, buffer.Length);
+            var read = readLogStream.Read(buffer, 0, buffer.Length);
             return BalloonLogEntry.DecodeAll(buffer.AsSpan(0, read));
         }
 
@@ -40,13 +40,13 @@ public sealed partial class BalloonLogViewer
         /// </summary>
         public async Task LoadPlayLogAsync(string playLogCode)
         {
-            string collectionUrl = ConfigPopup.BaseUrl + BalloonLogManager.PlayLogCollectionPath;
+            var collectionUrl = ConfigPopup.BaseUrl + BalloonLogManager.PlayLogCollectionPath;
             ProgressMessage.instance?.Open(LoadingText);
             using var client = new HttpClient { Timeout = LoadTimeout };
             try
             {
-                string code = (playLogCode ?? "").Trim();
-                string url = DocumentStore.DocumentUrl(collectionUrl, Uri.EscapeDataString(code));
+                var code = (playLogCode ?? "").Trim();
+                var url = DocumentStore.DocumentUrl(collectionUrl, Uri.EscapeDataString(code));
                 Debug.LogFormat("URL: {0}", url);
                 using var response = await client.GetAsync(url);
                 if (!response.IsSuccessStatusCode)
@@ -54,9 +54,9 @@ public sealed partial class BalloonLogViewer
                     Debug.LogErrorFormat("Loading play log failed - status code {0}", StatusNames.Of(response.StatusCode));
                     return;
                 }
-                string text = await response.Content.ReadAsStringAsync();
+                var text = await response.Content.ReadAsStringAsync();
                 var document = PlayLogDocument.Read(text);
-                byte[] compressed = StoreDocument.Base64(document.PlayLogBase64, "playLogData");
+                var compressed = StoreDocument.Base64(document.PlayLogBase64, "playLogData");
                 readLogStream = new MemoryStream(PlayLogCompression.Decompress(compressed, document.UncompressedSize), writable: false);
                 Debug.LogFormat("Play Log Data Base64 ({0} bytes): {1}", document.PlayLogBase64.Length, document.PlayLogBase64);
                 Debug.LogFormat("Play Log Data ({0} bytes - compresseed)", compressed.Length);

@@ -141,11 +141,11 @@ public sealed partial class BalloonLogViewer : MonoBehaviour, IBalloonLogListene
     /// <summary>"12/25 06:30:00 GameLoaded               37 1,200": local time, type name, both arguments.</summary>
     public static string FormatLine(BalloonLogEntry entry)
     {
-        string time = entry.ticks >= 0 && entry.ticks <= DateTime.MaxValue.Ticks
+        var time = entry.ticks >= 0 && entry.ticks <= DateTime.MaxValue.Ticks
             ? new DateTime(entry.ticks, DateTimeKind.Utc).ToLocalTime().ToString(TimeFormat, CultureInfo.CurrentCulture)
             : "--/-- --:--:--";
         var type = (BalloonLogEntry.Type)entry.type;
-        string typeName = Enum.IsDefined(type) ? type.ToString() : entry.type.ToString(CultureInfo.CurrentCulture);
+        var typeName = Enum.IsDefined(type) ? type.ToString() : entry.type.ToString(CultureInfo.CurrentCulture);
         return string.Format(CultureInfo.CurrentCulture, LineFormat, time, typeName, entry.arg1, entry.arg2);
     }
 }

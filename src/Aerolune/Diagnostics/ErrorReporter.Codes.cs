@@ -31,9 +31,9 @@ public sealed partial class ErrorReporter
     /// </summary>
     public IEnumerator RecoveryCodeRoutine(List<Exception> exceptionList, string st, string recoveryCode)
     {
-        string collectionUrl = ConfigPopup.BaseUrl + RecoveryCollectionPath;
+        var collectionUrl = ConfigPopup.BaseUrl + RecoveryCollectionPath;
         ProgressMessage.instance?.Open(LocalizedTextUtil.Localized(CheckingRecoveryCodeRef));
-        string code = (recoveryCode ?? "").Trim();
+        var code = (recoveryCode ?? "").Trim();
         if (code.Length == 0)
             code = GetOrCreateErrorDeviceId();
         if (code == WipeSlotsCode)
@@ -52,7 +52,7 @@ public sealed partial class ErrorReporter
             yield break;
         }
 
-        bool restored = false;
+        var restored = false;
         try
         {
             restored = RestoreFromRecoveryDocument(request.downloadHandler.text);
@@ -71,9 +71,9 @@ public sealed partial class ErrorReporter
     /// </summary>
     public IEnumerator UserSaveCodeRoutine(string userSaveCode)
     {
-        string collectionUrl = ConfigPopup.BaseUrl + SaveCollectionPath;
+        var collectionUrl = ConfigPopup.BaseUrl + SaveCollectionPath;
         ProgressMessage.instance?.Open(LocalizedTextUtil.Localized(CheckingUserSaveCodeRef));
-        string code = (userSaveCode ?? "").Trim();
+        var code = (userSaveCode ?? "").Trim();
 
         using var request = DocumentRequest(collectionUrl, code);
         yield return request.SendWebRequest();
@@ -85,7 +85,7 @@ public sealed partial class ErrorReporter
             yield break;
         }
 
-        bool restored = false;
+        var restored = false;
         try
         {
             restored = RestoreFromSaveDocument(request.downloadHandler.text);
@@ -103,13 +103,13 @@ public sealed partial class ErrorReporter
 
     private static bool RestoreFromRecoveryDocument(string? responseText)
     {
-        string deviceId = GetOrCreateErrorDeviceId();
+        var deviceId = GetOrCreateErrorDeviceId();
         foreach (var entry in RecoveryDocument.Read(responseText))
         {
             Debug.LogFormat("Error Device ID: {0}", deviceId);
             Debug.LogFormat("Recovery Error Device ID: {0}", entry.ErrorDeviceId);
             Debug.LogFormat("Save Data Base64 ({0} bytes): {1}", entry.SaveBase64.Length, entry.SaveBase64);
-            bool matched = entry.ErrorDeviceId == deviceId;
+            var matched = entry.ErrorDeviceId == deviceId;
             if (matched && entry.SaveBytes is { Length: > 0 } bytes && TryRestoreSave(bytes))
                 return true;
         }
@@ -123,7 +123,7 @@ public sealed partial class ErrorReporter
             Debug.Log("Checking save data field name '" + entry.Name + "'...");
             if (entry.Base64 is { } text)
             {
-                byte[] bytes = StoreDocument.Base64(text, entry.Name);
+                var bytes = StoreDocument.Base64(text, entry.Name);
                 Debug.LogFormat("Save Data Base64 ({0} bytes): {1}", text.Length, text);
                 if (bytes.Length > 0 && TryRestoreSave(bytes))
                     return true;
@@ -141,7 +141,7 @@ public sealed partial class ErrorReporter
     /// </summary>
     private static WebRequest DocumentRequest(string collectionUrl, string code)
     {
-        string url = DocumentStore.DocumentUrl(collectionUrl, Uri.EscapeDataString(code));
+        var url = DocumentStore.DocumentUrl(collectionUrl, Uri.EscapeDataString(code));
         Debug.LogFormat("URL: {0}", url);
         return new WebRequest(url) { timeout = DocumentStore.ReadTimeoutSeconds };
     }

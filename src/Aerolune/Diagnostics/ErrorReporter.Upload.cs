@@ -27,10 +27,10 @@ public sealed partial class ErrorReporter
     /// </summary>
     public async Task UploadSaveFileIncidentAsync(List<Exception> exceptionList, string st, bool notCriticalError)
     {
-        string collectionUrl = ConfigPopup.BaseUrl + SaveCollectionPath;
+        var collectionUrl = ConfigPopup.BaseUrl + SaveCollectionPath;
         ProgressMessage.instance?.Open(LocalizedTextUtil.Localized(UploadingRef));
-        string errorDeviceId = GetOrCreateErrorDeviceId();
-        string documentUrl = DocumentStore.DocumentUrl(collectionUrl, errorDeviceId);
+        var errorDeviceId = GetOrCreateErrorDeviceId();
+        var documentUrl = DocumentStore.DocumentUrl(collectionUrl, errorDeviceId);
 
         var document = new ErrorFile();
         var fields = document.fields;
@@ -63,7 +63,7 @@ public sealed partial class ErrorReporter
 
         try
         {
-            string json = DocumentJson.Encode(document);
+            var json = DocumentJson.Encode(document);
             var result = await DocumentStore.WriteAsync(documentUrl, json);
             if (result.IsSuccess)
                 ShowUploadComplete(errorDeviceId, Encoding.UTF8.GetByteCount(json), fields.uploadDate.timestampValue, exceptionList, st, notCriticalError);
@@ -107,9 +107,9 @@ public sealed partial class ErrorReporter
         var popup = ConfirmPopup.instance;
         if (popup == null)
             return;
-        string message = LocalizedTextUtil.Localized(UploadCompleteMessageRef, errorDeviceId, sentBytes, uploadDate);
-        string title = LocalizedTextUtil.Localized(UploadCompleteTitleRef);
-        string enterCode = LocalizedTextUtil.Localized(SaveLoadManager.EnterRecoveryCodeRef);
+        var message = LocalizedTextUtil.Localized(UploadCompleteMessageRef, errorDeviceId, sentBytes, uploadDate);
+        var title = LocalizedTextUtil.Localized(UploadCompleteTitleRef);
+        var enterCode = LocalizedTextUtil.Localized(SaveLoadManager.EnterRecoveryCodeRef);
         if (notCriticalError)
         {
             popup.OpenTwoButtonPopup(message, popup.Close, () => SaveLoadManager.EnterRecoveryCode(exceptionList, st, true),

@@ -4,6 +4,9 @@ using Aerolune.Persistence;
 
 namespace Aerolune.Diagnostics;
 
+// System.Random here, not the engine's: error ids are not play: they must not draw from the game's saved generator.
+#pragma warning disable RS0030
+
 /// <summary>
 /// The installation's error device id, and the two ways out of an unreadable save: uploading the
 /// damaged files to the document store ("/save") and restoring a save from a recovery code ("/recovery")
@@ -30,7 +33,7 @@ public sealed partial class ErrorReporter : MonoBehaviour
     public static string RandomString(int length)
     {
         var text = new StringBuilder(length);
-        for (int i = 0; i < length; i++)
+        for (var i = 0; i < length; i++)
             text.Append(Alphabet[random.Next(Alphabet.Length)]);
         return text.ToString();
     }
@@ -40,7 +43,7 @@ public sealed partial class ErrorReporter : MonoBehaviour
     /// <summary>The stored id, or a new one; written back and saved on every call.</summary>
     public static string GetOrCreateErrorDeviceId()
     {
-        string id = PlayerPrefs.GetString(ERROR_DEVICE_ID_KEY, "");
+        var id = PlayerPrefs.GetString(ERROR_DEVICE_ID_KEY, "");
         if (string.IsNullOrEmpty(id))
             id = NewErrorPseudoId();
         PlayerPrefs.SetString(ERROR_DEVICE_ID_KEY, id);
@@ -55,7 +58,7 @@ public sealed partial class ErrorReporter : MonoBehaviour
     /// </summary>
     internal static bool TryRestoreSave(byte[] bytes)
     {
-        if (!RestoredSave.IsSaveFile(bytes, out string why))
+        if (!RestoredSave.IsSaveFile(bytes, out var why))
         {
             Debug.LogWarning("Recovery save data refused: " + why);
             return false;

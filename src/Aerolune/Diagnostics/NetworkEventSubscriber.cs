@@ -30,13 +30,13 @@ public sealed class NetworkEventSubscriber : MonoBehaviour
             using var client = new TcpClient();
             await client.ConnectAsync(host, port, timeout.Token);
             using var stream = client.GetStream();
-            byte[] data = Encoding.ASCII.GetBytes(Greeting);
+            var data = Encoding.ASCII.GetBytes(Greeting);
             await stream.WriteAsync(data, timeout.Token);
             Debug.LogFormat("Sent: {0}", Greeting);
             var buffer = new byte[256];
-            for (int i = 1; i <= 3; i++)
+            for (var i = 1; i <= 3; i++)
             {
-                int read = await stream.ReadAsync(buffer, timeout.Token);
+                var read = await stream.ReadAsync(buffer, timeout.Token);
                 Debug.LogFormat("Received {0}: {1}", i, Encoding.ASCII.GetString(buffer, 0, read));
             }
         }

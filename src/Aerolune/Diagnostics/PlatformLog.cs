@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
-using Debug = Aerolune.Engine.Debug;
 
 namespace Aerolune.Diagnostics;
 

@@ -11,7 +11,7 @@ public static class PlayLogCompression
     public static byte[] Compress(ReadOnlySpan<byte> records)
     {
         var buffer = new byte[MaximumCompressedSize(records.Length)];
-        int length = LZ4Codec.Encode(records, buffer);
+        var length = LZ4Codec.Encode(records, buffer);
         if (length < 0)
             throw new InvalidDataException("The play log could not be compressed.");
         return buffer.AsSpan(0, length).ToArray();
@@ -27,7 +27,7 @@ public static class PlayLogCompression
         if (uncompressedLength < 0 || (long)uncompressedLength > (long)block.Length * 255 + 16)
             throw new InvalidDataException($"An LZ4 block of {block.Length} bytes cannot hold {uncompressedLength} bytes.");
         var records = new byte[uncompressedLength];
-        int decoded = block.IsEmpty ? 0 : LZ4Codec.Decode(block, records);
+        var decoded = block.IsEmpty ? 0 : LZ4Codec.Decode(block, records);
         if (decoded != uncompressedLength)
             throw new InvalidDataException($"The LZ4 block decoded to {decoded} bytes instead of {uncompressedLength}.");
         return records;

@@ -18,9 +18,9 @@ public sealed class BalloonSpawner : MonoBehaviour
 
     // Bound from the scene's configuration of the component, never assigned in code.
 #pragma warning disable CS0649
-    [SerializeField] private int lastBalloonLevel;
-    [SerializeField] private int gem;
-    [SerializeField] private int riceGatheringAmountPerSec;
+    [SerializeField] private readonly int lastBalloonLevel;
+    [SerializeField] private readonly int gem;
+    [SerializeField] private readonly int riceGatheringAmountPerSec;
 #pragma warning restore CS0649
 
     public ScInt lastConsumedServiceIndex = new(0);

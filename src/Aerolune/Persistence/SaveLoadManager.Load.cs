@@ -17,7 +17,7 @@ public static partial class SaveLoadManager
         ArgumentNullException.ThrowIfNull(spawner);
         RemoveLeftoverTemporaryFiles();
         var exceptionList = new List<Exception>();
-        for (int i = 0; i < maxSaveDataSlot; i++)
+        for (var i = 0; i < maxSaveDataSlot; i++)
         {
             try
             {
@@ -65,14 +65,14 @@ public static partial class SaveLoadManager
     /// <summary>Temporary files of slot writes a killed process left behind; never read, removed once a minute old.</summary>
     private static void RemoveLeftoverTemporaryFiles()
     {
-        for (int slot = 0; slot < maxSaveDataSlot; slot++)
+        for (var slot = 0; slot < maxSaveDataSlot; slot++)
             AtomicFile.RemoveLeftovers(GetSaveLoadFilePathName(slot), TimeSpan.FromMinutes(1));
     }
 
     /// <summary>Loads the current slot: true when it holds this client's version (after migration), false for a version below 1.</summary>
     public static bool LoadInternal(BalloonSpawner spawner)
     {
-        BalloonSaveData2 record = LoadBalloonSaveData2()
+        var record = LoadBalloonSaveData2()
             ?? throw new InvalidDataException("The save file's root object is not a save record.");
         if (record.version < 1)
             return false;
@@ -97,7 +97,7 @@ public static partial class SaveLoadManager
     /// <summary>Reads the current slot (a regular file only: a FIFO, device or directory is unreadable); null when the stream's root is some other object.</summary>
     public static BalloonSaveData2? LoadBalloonSaveData2()
     {
-        string path = LoadFileName;
+        var path = LoadFileName;
         Debug.Log("Reading the save file " + path + "...");
         byte[] bytes;
         try

@@ -35,7 +35,7 @@ public static partial class SaveLoadManager
     {
         ArgumentNullException.ThrowIfNull(spawner);
         Log(BalloonLogEntry.Type.GemToZero, 0, 0);
-        bool notch = IsNotchScreen(Application.deviceModel, Screen.width, Screen.height);
+        var notch = IsNotchScreen(Application.deviceModel, Screen.width, Screen.height);
         var settings = Settings();
         if (settings is not null)
             settings.IsNotchOn = notch;
@@ -49,7 +49,7 @@ public static partial class SaveLoadManager
     {
         if (deviceModel is null || !deviceModel.Contains("iPhone", StringComparison.Ordinal) || width == 0)
             return false;
-        double ratio = (double)height / width;
+        var ratio = (double)height / width;
         return ratio > 2.1 && ratio < 2.2;
     }
 
@@ -65,7 +65,7 @@ public static partial class SaveLoadManager
     {
         ArgumentNullException.ThrowIfNull(exceptionList);
         Debug.LogErrorFormat("Load: Unknown exception thrown: {0}", exceptionList.Count > 0 ? exceptionList[0] : "(none)");
-        string st = new StackTrace(1, true).ToString();
+        var st = new StackTrace(1, true).ToString();
         Debug.LogError(st);
         return st;
     }

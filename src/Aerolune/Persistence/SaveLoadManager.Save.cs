@@ -25,9 +25,9 @@ public static partial class SaveLoadManager
 
     public static bool SaveBalloonSaveData2(BalloonSaveData2 balloonSaveData2)
     {
-        byte[] bytes = SaveDataSerializer.Serialize(balloonSaveData2);
-        int step = WritableSlotStep();
-        string path = GetSaveLoadFilePathName(GetSaveSlot() + step);
+        var bytes = SaveDataSerializer.Serialize(balloonSaveData2);
+        var step = WritableSlotStep();
+        var path = GetSaveLoadFilePathName(GetSaveSlot() + step);
         Debug.LogFormat("Saving path: {0}", path);
         if (lastSaveDataArray is not null && lastSaveDataArray.AsSpan().SequenceEqual(bytes))
         {
@@ -57,10 +57,10 @@ public static partial class SaveLoadManager
     /// </summary>
     private static int WritableSlotStep()
     {
-        int current = GetSaveSlot();
-        for (int step = 1; step < maxSaveDataSlot; step++)
+        var current = GetSaveSlot();
+        for (var step = 1; step < maxSaveDataSlot; step++)
         {
-            string path = GetSaveLoadFilePathName(current + step);
+            var path = GetSaveLoadFilePathName(current + step);
             if (!Directory.Exists(path))
                 return step;
             Debug.LogWarningFormat("Save slot {0} is a directory and cannot be written; the save goes to the slot after it.", path);
@@ -71,7 +71,7 @@ public static partial class SaveLoadManager
     // A readable copy for the developer; never read back, so its failure costs nothing.
     private static void WriteBase64SideFile(string path, byte[] bytes)
     {
-        string sidePath = path + ".base64.txt";
+        var sidePath = path + ".base64.txt";
         Debug.LogFormat("Saving path (base64): {0}", sidePath);
         try
         {

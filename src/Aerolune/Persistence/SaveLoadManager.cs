@@ -39,7 +39,7 @@ public static partial class SaveLoadManager
 
     public static string GetSaveLoadFileNameOnly(int saveDataSlot)
     {
-        int slot = PositiveMod(saveDataSlot, maxSaveDataSlot);
+        var slot = PositiveMod(saveDataSlot, maxSaveDataSlot);
         return slot == 0 ? localSaveFileName : string.Format(System.Globalization.CultureInfo.InvariantCulture, "save{0}.dat", slot);
     }
 
@@ -64,9 +64,9 @@ public static partial class SaveLoadManager
     /// <summary>Deletes the nine slot files (a missing one is fine) and makes slot 0 current; other files stay.</summary>
     public static void DeleteAllSaveFiles()
     {
-        for (int slot = 0; slot < maxSaveDataSlot; slot++)
+        for (var slot = 0; slot < maxSaveDataSlot; slot++)
         {
-            string path = GetSaveLoadFilePathName(slot);
+            var path = GetSaveLoadFilePathName(slot);
             if (File.Exists(path))
                 File.Delete(path);
         }
@@ -82,8 +82,8 @@ public static partial class SaveLoadManager
 
     private static void MoveSlot(int step, string verb)
     {
-        int from = GetSaveSlot();
-        int to = PositiveMod(from + step, maxSaveDataSlot);
+        var from = GetSaveSlot();
+        var to = PositiveMod(from + step, maxSaveDataSlot);
         Debug.LogFormat("{0} save data slot from {1} to {2}...", verb, from, to);
         PlayerPrefs.SetInt(saveDataSlotKey, to);
         PlayerPrefs.Save();

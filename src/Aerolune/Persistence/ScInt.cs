@@ -42,7 +42,7 @@ public readonly struct ScInt : IComparable<ScInt>
     /// <summary>Truncates toward zero; a zero divisor throws <see cref="DivideByZeroException"/>.</summary>
     public static ScInt operator /(ScInt a, ScInt b)
     {
-        int divisor = b.ToInt();
+        var divisor = b.ToInt();
         // int.MinValue / -1 traps on the processor; wrap around as every other operation does.
         return new(divisor == -1 ? unchecked(-a.ToInt()) : a.ToInt() / divisor);
     }
@@ -50,7 +50,7 @@ public readonly struct ScInt : IComparable<ScInt>
     /// <summary>Takes the sign of the dividend; a zero divisor throws <see cref="DivideByZeroException"/>.</summary>
     public static ScInt operator %(ScInt a, ScInt b)
     {
-        int divisor = b.ToInt();
+        var divisor = b.ToInt();
         return new(divisor == -1 ? 0 : a.ToInt() % divisor);
     }
 

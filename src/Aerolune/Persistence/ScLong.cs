@@ -34,14 +34,14 @@ public readonly struct ScLong
     /// <summary>Truncates toward zero; a zero divisor throws <see cref="DivideByZeroException"/>.</summary>
     public static ScLong operator /(ScLong a, ScLong b)
     {
-        long divisor = b.ToLong();
+        var divisor = b.ToLong();
         return new(divisor == -1 ? unchecked(-a.ToLong()) : a.ToLong() / divisor);
     }
 
     /// <summary>Takes the sign of the dividend; a zero divisor throws <see cref="DivideByZeroException"/>.</summary>
     public static ScLong operator %(ScLong a, ScLong b)
     {
-        long divisor = b.ToLong();
+        var divisor = b.ToLong();
         return new(divisor == -1 ? 0 : a.ToLong() % divisor);
     }
 

@@ -19,7 +19,7 @@ public sealed class ScLongConverter : TypeConverter
         if (!text.ToUpperInvariant().Contains("E+", StringComparison.Ordinal))
             return new ScLong(long.Parse(text));
 
-        double number = double.Parse(text);
+        var number = double.Parse(text);
         if (!(number >= -TwoToThe63 && number <= TwoToThe63))
             throw new ArgumentOutOfRangeException(nameof(value), text, "The number does not fit in a 64-bit integer.");
         // 2^63 itself is the one double in range that a 64-bit integer cannot hold.

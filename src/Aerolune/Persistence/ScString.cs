@@ -1,5 +1,5 @@
-using System.ComponentModel;
 using System.Collections.Immutable;
+using System.ComponentModel;
 using System.Text;
 
 namespace Aerolune.Persistence;
@@ -64,8 +64,8 @@ public sealed class ScString
 
     private static void Xor(Span<byte> bytes)
     {
-        ReadOnlySpan<byte> mask = k.AsSpan();
-        for (int i = 0; i < bytes.Length; i++)
+        var mask = k.AsSpan();
+        for (var i = 0; i < bytes.Length; i++)
             bytes[i] ^= mask[i & 3];
     }
 }

@@ -3,6 +3,7 @@ namespace Aerolune.Platform;
 /// <summary>The game's one entry for leaderboard scores.</summary>
 public static class AchievementReport
 {
+    /// <param name="value">The score.</param>
     /// <param name="code">The leaderboard id.</param>
     /// <param name="text">What the score is, for the log only.</param>
     public static void ReportScore(long value, string code, string text)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Aerolune.Data;
 
 namespace Aerolune.Platform;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Aerolune.Platform;
 
 /// <summary>The summary of one cloud save, read from the account entries of its payload.</summary>

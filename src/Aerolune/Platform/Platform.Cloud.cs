@@ -36,7 +36,7 @@ public static partial class Platform
             return;
         }
         var local = AccountSummary.Current();
-        string overwriteConfirmMsg = CloudConfirmation.LoadText(m);
+        var overwriteConfirmMsg = CloudConfirmation.LoadText(m);
         Popup()?.OpenYesNoPopup(overwriteConfirmMsg, () =>
         {
             if (CloudComparison.LoadKeepsProgress(m, local))
@@ -60,7 +60,7 @@ public static partial class Platform
             return;
         }
         var local = AccountSummary.Current();
-        string overwriteConfirmMsg = CloudConfirmation.SaveText(m, local);
+        var overwriteConfirmMsg = CloudConfirmation.SaveText(m, local);
         Popup()?.OpenYesNoPopup(overwriteConfirmMsg, () =>
         {
             if (CloudComparison.SaveKeepsProgress(m, local))

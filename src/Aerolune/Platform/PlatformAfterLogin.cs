@@ -1,6 +1,5 @@
 using System.Collections;
 using Aerolune.Diagnostics;
-using Aerolune.Engine.Rendering;
 using Aerolune.UI;
 
 namespace Aerolune.Platform;
@@ -52,13 +51,13 @@ public sealed class PlatformAfterLogin : MonoBehaviour
 
     public void PostLeaderboardScore1()
     {
-        int score = ++leaderboardScore1;
+        var score = ++leaderboardScore1;
         Social.Active.ReportScore(score, TestLeaderboard1, ok => Debug.LogFormat("PostLeaderboardScore1 result: {0}, score: {1}", ok, score));
     }
 
     public void PostLeaderboardScore2()
     {
-        int score = ++leaderboardScore2;
+        var score = ++leaderboardScore2;
         Social.Active.ReportScore(score, TestLeaderboard2, ok => Debug.LogFormat("PostLeaderboardScore2 result: {0}, score: {1}", ok, score));
     }
 
@@ -131,8 +130,8 @@ public sealed class PlatformAfterLogin : MonoBehaviour
                 }
                 Debug.LogFormat("Save game open (write) success! Filename: {0}", game.Filename);
                 daysPlayed++;
-                string now = DateTime.Now.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                byte[] cover = getScreenshot().EncodeToPNG();
+                var now = DateTime.Now.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var cover = getScreenshot().EncodeToPNG();
                 var update = new Android.SavedGameMetadataUpdate("Saved game at " + now, TimeSpan.FromDays(daysPlayed), cover);
                 client.CommitUpdate(game, update, System.Text.Encoding.UTF8.GetBytes("Hello save file world!" + now), (written, _) =>
                 {
@@ -156,6 +155,7 @@ public sealed class PlatformAfterLogin : MonoBehaviour
         else
             Debug.LogFormat("DeleteSavedGame failed! - {0}", status);
     }
+#pragma warning disable IDE1006 // The name its callers know it by.
 
     /// <summary>
     /// A 1024 × 700 cover image from the bottom left of the screen, as tall as the screen's width
@@ -164,17 +164,18 @@ public sealed class PlatformAfterLogin : MonoBehaviour
     public static Texture2D getScreenshot()
     {
         var frame = ScreenCapture.CaptureScreenshotAsTexture();
-        int width = Math.Min(frame.width, 1024);
-        int height = Math.Min(Math.Min(frame.height, frame.width * 700 / 1024), 700);
+        var width = Math.Min(frame.width, 1024);
+        var height = Math.Min(Math.Min(frame.height, frame.width * 700 / 1024), 700);
         var cover = new Texture2D(1024, 700) { name = "Saved Game Cover" };
         var source = frame.GetPixels32();
         var pixels = cover.GetPixels32();
-        for (int y = 0; y < height; y++)
+        for (var y = 0; y < height; y++)
             Array.Copy(source, y * frame.width, pixels, y * 1024, width);
         cover.SetPixels32(pixels);
         cover.Apply();
         return cover;
     }
+#pragma warning restore IDE1006
 
     /// <summary>The saved-game test slot; the player's cloud save is <see cref="PlatformSaveUtil.remoteSaveFileName"/>.</summary>
     public const string TestSavedGameName = "saved-game-test";
@@ -196,7 +197,7 @@ public sealed class PlatformAfterLogin : MonoBehaviour
 
     private static void ShowAfterSignIn(Action show)
     {
-        bool ready = Platform.instance.CheckLoadSavePrecondition(Data.TextHelper.GetText("platform_logging_in"),
+        var ready = Platform.instance.CheckLoadSavePrecondition(Data.TextHelper.GetText("platform_logging_in"),
             () => PlatformSaveUtil.StartLoginAndDoSomething(() =>
             {
                 ConfirmPopup.instance?.Close();

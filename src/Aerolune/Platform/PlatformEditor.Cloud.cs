@@ -35,7 +35,7 @@ public sealed partial class PlatformEditor
             BalloonLogManager.Add(BalloonLogEntry.Type.GameCloudLoadFailure, 0, CloudLoadFailure.SlotNotOpened);
             return;
         }
-        var dict = PlatformSaveUtil.TryReadPayload(bytes, out string? problem);
+        var dict = PlatformSaveUtil.TryReadPayload(bytes, out var problem);
         if (problem is not null)
             Debug.LogWarning("ExecuteCloudLoad: " + problem);
         PlatformSaveUtil.LoadDataAndLoadSplashScene(dict);
@@ -46,7 +46,7 @@ public sealed partial class PlatformEditor
         if (!PlatformSaveUtil.SaveLocallyBeforeCloudSave())
             return;
         PlatformSaveUtil.ShowSaveProgressPopup();
-        string path = RemoteSaveFileForEditor;
+        var path = RemoteSaveFileForEditor;
         byte[] bytes;
         try
         {
@@ -63,7 +63,7 @@ public sealed partial class PlatformEditor
 
         ProgressMessage.instance?.Close();
         var written = PlatformSaveUtil.DeserializeSaveData(bytes)!;
-        int age = TimeChecker.instance != null ? TimeChecker.instance.GetLastSavedTimeTotalSeconds() : 1;
+        var age = TimeChecker.instance != null ? TimeChecker.instance.GetLastSavedTimeTotalSeconds() : 1;
         Platform.Popup()?.Open(LocalizedTextUtil.Localized(SaveResultMessageRef,
             age,
             bytes.Length,

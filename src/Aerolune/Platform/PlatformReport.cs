@@ -7,10 +7,10 @@ public sealed class PlatformReport : MonoBehaviour
 {
     public static void ReportBugByMailSaveFileOnUiThread()
     {
-        string title = TextHelper.GetText("platform_report_popup_title");
-        string recipient = TextHelper.GetText("platform_report_mail");
-        string subject = TextHelper.GetText("platform_report_subject");
-        string body = TextHelper.GetText("platform_report_text");
+        var title = TextHelper.GetText("platform_report_popup_title");
+        var recipient = TextHelper.GetText("platform_report_mail");
+        var subject = TextHelper.GetText("platform_report_subject");
+        var body = TextHelper.GetText("platform_report_text");
         Platform.instance.Report(title, recipient, subject, body, Attachment());
     }
 

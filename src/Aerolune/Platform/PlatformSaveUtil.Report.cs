@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Aerolune.Diagnostics;
-using Aerolune.Engine.Networking;
 
 namespace Aerolune.Platform;
 
@@ -17,7 +16,7 @@ public static partial class PlatformSaveUtil
     public static IEnumerator ReportCorruptSaveFileSendCoroutine(string guid, string reportJsonStr)
     {
         ArgumentNullException.ThrowIfNull(guid);
-        string uri = string.Format(CultureInfo.InvariantCulture, saveUrlFormat, Uri.EscapeDataString(guid));
+        var uri = string.Format(CultureInfo.InvariantCulture, saveUrlFormat, Uri.EscapeDataString(guid));
         using (var request = WebRequest.Put(uri, reportJsonStr ?? string.Empty))
         {
             request.SetRequestHeader("Content-Type", "application/json; charset=utf-8");

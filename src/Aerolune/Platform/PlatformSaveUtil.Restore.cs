@@ -22,7 +22,7 @@ public static partial class PlatformSaveUtil
     /// </summary>
     public static bool LoadDataAndLoadSplashScene(Dictionary<string, byte[]>? dict)
     {
-        string? problem = Unloadable(dict);
+        var problem = Unloadable(dict);
         if (problem is not null)
         {
             RefuseLoad(problem);
@@ -38,8 +38,8 @@ public static partial class PlatformSaveUtil
         {
             foreach (var (key, value) in entries)
             {
-                string path = Path.Combine(Application.persistentDataPath, key);
-                string staging = path + StagingSuffix;
+                var path = Path.Combine(Application.persistentDataPath, key);
+                var staging = path + StagingSuffix;
                 staged.Add((staging, path));
                 SlotFileWriter.WriteAllBytes(staging, value);
             }
@@ -53,7 +53,7 @@ public static partial class PlatformSaveUtil
         }
 
         SaveLoadManager.DeleteAllSaveFiles();
-        for (int i = 0; i < entries.Count; i++)
+        for (var i = 0; i < entries.Count; i++)
         {
             var (staging, path) = staged[i];
             Debug.LogFormat("LoadDataAndLoadSplashScene: gd key = {0}, length = {1:n0}, writing to = {2}", entries[i].Key, entries[i].Value.Length, path);

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Numerics;
 using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
 
@@ -30,8 +29,8 @@ public static partial class PlatformSaveUtil
     /// </summary>
     public static byte[] SerializeSaveData()
     {
-        string key = SaveLoadManager.GetSaveLoadFileNameOnly(0);
-        string path = SaveLoadManager.LoadFileName;
+        var key = SaveLoadManager.GetSaveLoadFileNameOnly(0);
+        var path = SaveLoadManager.LoadFileName;
         Debug.Log("Saving '" + path + "' to a dict key '" + key + "'");
         var account = AccountSummary.Current();
         var dict = new Dictionary<string, byte[]>

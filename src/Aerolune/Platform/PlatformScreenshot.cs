@@ -1,5 +1,4 @@
 using System.Collections;
-using Aerolune.Engine.Rendering;
 
 namespace Aerolune.Platform;
 

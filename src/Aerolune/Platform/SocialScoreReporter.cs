@@ -31,7 +31,7 @@ public sealed class SocialScoreReporter : MonoBehaviour
 
     public void QueueScore(string key, long value, string desc)
     {
-        if (successfullyReportedScoreDict.TryGetValue(key, out long reported) && reported == value)
+        if (successfullyReportedScoreDict.TryGetValue(key, out var reported) && reported == value)
             return;
         if (BalloonSpawner.instance is { cheatMode: true })
         {
@@ -73,7 +73,7 @@ public sealed class SocialScoreReporter : MonoBehaviour
             // A newer value queued while the pass ran waits for the next pass.
             foreach (var (key, value) in pass)
             {
-                if (queuedScoreDict.TryGetValue(key, out long waiting) && waiting == value)
+                if (queuedScoreDict.TryGetValue(key, out var waiting) && waiting == value)
                     queuedScoreDict.Remove(key);
             }
         }

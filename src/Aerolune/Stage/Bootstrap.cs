@@ -1,5 +1,4 @@
 using System.Globalization;
-using Aerolune.Flight;
 
 namespace Aerolune.Stage;
 

@@ -2,6 +2,9 @@ using StageRoot = Aerolune.Stage.Stage;
 
 namespace Aerolune.Stage;
 
+// System.Random here, not the engine's: a fixed-seed sequence of its own: the same sky every time, and the game's saved generator untouched.
+#pragma warning disable RS0030
+
 /// <summary>
 /// Scenery that makes a climb readable: a meadow and a few trees at the start, and soft low-poly
 /// clouds at varying heights and depths up the whole course, all behind the flight lane. Built once

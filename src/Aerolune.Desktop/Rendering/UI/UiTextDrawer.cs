@@ -47,7 +47,7 @@ internal sealed class UiTextDrawer
         var (ax, ay) = Align(label.alignment);
         var y = top + FreeHeight(label, cached, boxHeight) * ay;
         if (label.GetComponent<TextBacking>() is { isActiveAndEnabled: true } backing)
-            DrawBacking(label, cached, y, box, ax, scale, backing, drawColor.a / MathF.Max(label.color.a, 1e-4f));
+            DrawBacking(cached, y, box, ax, scale, backing, drawColor.a / MathF.Max(label.color.a, 1e-4f));
         var shadow = label.GetComponent<Shadow>();
         if (shadow is not null && shadow.isActiveAndEnabled)
         {
@@ -121,7 +121,7 @@ internal sealed class UiTextDrawer
     }
 
     /// <summary>The backing plate around the lines as laid out, faded as the text is.</summary>
-    private static void DrawBacking(Text label, CachedLayout cached, float y, (float left, float top, float width, float height) box, float ax, float scale, TextBacking backing, float alpha)
+    private static void DrawBacking(CachedLayout cached, float y, (float left, float top, float width, float height) box, float ax, float scale, TextBacking backing, float alpha)
     {
         var widest = cached.lineWidths.Length == 0 ? 0f : cached.lineWidths.Max();
         var textHeight = cached.lineHeights.Sum();

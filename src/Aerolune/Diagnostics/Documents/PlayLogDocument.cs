@@ -8,9 +8,9 @@ public readonly record struct PlayLogDocument(string PlayLogBase64, int Uncompre
     public static PlayLogDocument Read(string? responseText)
     {
         var fields = StoreDocument.Fields(responseText);
-        string base64 = StoreDocument.String(StoreDocument.Object(fields, "playLogData"), "bytesValue");
-        string sizeText = StoreDocument.String(StoreDocument.Object(fields, "playLogUncompressedSizeData"), "integerValue");
-        if (!int.TryParse(sizeText, NumberStyles.None, CultureInfo.InvariantCulture, out int size))
+        var base64 = StoreDocument.String(StoreDocument.Object(fields, "playLogData"), "bytesValue");
+        var sizeText = StoreDocument.String(StoreDocument.Object(fields, "playLogUncompressedSizeData"), "integerValue");
+        if (!int.TryParse(sizeText, NumberStyles.None, CultureInfo.InvariantCulture, out var size))
             throw new DocumentFormatException($"\"integerValue\" \"{sizeText}\" is not a 32-bit count of bytes.");
         return new PlayLogDocument(base64, size);
     }

@@ -26,8 +26,8 @@ public static class RecoveryDocument
             if (!int.TryParse(name, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
                 continue;
             var map = StoreDocument.Object(StoreDocument.Object(StoreDocument.Object(fields, name), "mapValue"), "fields");
-            string deviceId = "";
-            string saveText = "";
+            var deviceId = "";
+            var saveText = "";
             byte[]? saveBytes = null;
             foreach (var (memberName, _) in map)
             {

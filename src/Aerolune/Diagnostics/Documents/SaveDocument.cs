@@ -15,7 +15,7 @@ public static class SaveDocument
         var names = fields.Select(static m => m.Key).Where(static n => n.StartsWith(SaveDataPrefix, StringComparison.Ordinal)).ToList();
         names.Sort(StringComparer.Ordinal);
         var entries = new List<SaveDocumentEntry>(names.Count);
-        foreach (string name in names)
+        foreach (var name in names)
         {
             var member = StoreDocument.Object(fields, name);
             if (member.Count == 0)
@@ -23,7 +23,7 @@ public static class SaveDocument
                 entries.Add(new SaveDocumentEntry(name, null));
                 continue;
             }
-            string text = member.ContainsKey("bytesValue") ? StoreDocument.String(member, "bytesValue") : StoreDocument.String(member, "stringValue");
+            var text = member.ContainsKey("bytesValue") ? StoreDocument.String(member, "bytesValue") : StoreDocument.String(member, "stringValue");
             entries.Add(new SaveDocumentEntry(name, text));
         }
         return entries;

@@ -1,5 +1,8 @@
 namespace Aerolune.Flight.Effects;
 
+// System.Random here, not the engine's: a sequence of its own: the screen effect must not draw from the game's saved generator.
+#pragma warning disable RS0030
+
 /// <summary>
 /// While the fever lasts: a pink glow pulsing at the screen's edges, a faint pink shift over the
 /// whole view and white speed lines streaking down past the rising balloon. They fade in and out

@@ -2,6 +2,9 @@ using Aerolune.Stage;
 
 namespace Aerolune.Flight.Effects;
 
+// System.Random here, not the engine's: a fixed-seed sequence of its own: the celebration must not draw from the game's saved generator.
+#pragma warning disable RS0030
+
 /// <summary>
 /// On the finish screen: the stage's time and the best time for that stage (or NEW BEST! when this
 /// run set it), and confetti falling over the screen for a few seconds. Made once when the finish

@@ -31,9 +31,9 @@ internal sealed class NrbfDictionaryForm<TKey, TValue>
         this.value = value;
         keyName = TypeName.Parse(key.QualifiedName);
         valueName = TypeName.Parse(value.QualifiedName);
-        string arguments = $"[[{key.QualifiedName}],[{value.QualifiedName}]]";
+        var arguments = $"[[{key.QualifiedName}],[{value.QualifiedName}]]";
         FullName = DictionaryDefinition + arguments;
-        string pairName = PairDefinition + arguments;
+        var pairName = PairDefinition + arguments;
 
         comparerClass = NrbfClass.System(NrbfElements.ComparerFor(key), isValueType: false);
         sharedComparer = new NrbfObject(comparerClass);
@@ -72,12 +72,12 @@ internal sealed class NrbfDictionaryForm<TKey, TValue>
             return null;
 
         // The table size the platform would write; a dictionary that never held anything has none.
-        int hashSize = dictionary.EnsureCapacity(0);
+        var hashSize = dictionary.EnsureCapacity(0);
         if (hashSize == 0)
             return new NrbfObject(emptyClass, dictionary.Count, sharedComparer, 0);
 
         var pairs = new NrbfObject?[dictionary.Count];
-        int i = 0;
+        var i = 0;
         foreach (var (k, v) in dictionary)
             pairs[i++] = new NrbfObject(pairClass, key.ToValue(k), value.ToValue(v));
         // A dictionary filled by adds alone has seen one change per entry.
@@ -112,8 +112,8 @@ internal sealed class NrbfDictionaryForm<TKey, TValue>
         {
             if (item is not ClassRecord pair || !NrbfRecords.IsGeneric(pair.TypeName, PairDefinition, 2))
                 throw new NrbfFormatException($"{where} holds a {item?.TypeName.FullName ?? "null"} among its pairs.");
-            TKey k = key.Read(pair, "key", context) ?? throw new NrbfFormatException($"{where} holds a null key.");
-            TValue v = value.Read(pair, "value", context) ?? throw new NrbfFormatException($"{where} holds a null value.");
+            var k = key.Read(pair, "key", context) ?? throw new NrbfFormatException($"{where} holds a null key.");
+            var v = value.Read(pair, "value", context) ?? throw new NrbfFormatException($"{where} holds a null value.");
             if (!result.TryAdd(k, v))
                 throw new NrbfFormatException($"{where} holds one key twice.");
         }

@@ -22,8 +22,8 @@ internal sealed class NrbfOutput(int capacity)
     /// <summary>A length-prefixed string: the UTF-8 byte count as a 7-bit varint, then the bytes.</summary>
     public void Write(string text)
     {
-        int byteCount = Encoding.UTF8.GetByteCount(text);
-        uint rest = (uint)byteCount;
+        var byteCount = Encoding.UTF8.GetByteCount(text);
+        var rest = (uint)byteCount;
         while (rest >= 0x80)
         {
             Write((byte)(rest | 0x80));

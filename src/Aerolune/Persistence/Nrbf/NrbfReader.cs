@@ -20,7 +20,7 @@ internal static class NrbfReader
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            SerializationRecord root = NrbfDecoder.Decode(stream, Options, leaveOpen: true);
+            var root = NrbfDecoder.Decode(stream, Options, leaveOpen: true);
             if (stream.Position != stream.Length)
                 throw new NrbfFormatException($"{stream.Length - stream.Position} bytes follow the end of the stream.");
             return map(root, new NrbfReadContext(bytes.Length));

@@ -27,16 +27,16 @@ internal sealed class NrbfWriter
 
     private void WriteGraph(NrbfObject root)
     {
-        const int RootId = 1;
-        nextId = RootId + 1;
-        referenceIds[root] = RootId;
+        const int rootId = 1;
+        nextId = rootId + 1;
+        referenceIds[root] = rootId;
         WriteRecordType(SerializationRecordType.SerializedStreamHeader);
-        output.Write(RootId);
+        output.Write(rootId);
         output.Write(-1); // header id
         output.Write(1); // major version
         output.Write(0); // minor version
 
-        WriteObject(RootId, root);
+        WriteObject(rootId, root);
         while (pending.TryDequeue(out var next))
             WriteReferenced(next.Id, next.Value);
 
@@ -67,11 +67,11 @@ internal sealed class NrbfWriter
 
     private void WriteObject(int id, NrbfObject obj)
     {
-        NrbfClass type = obj.Type;
+        var type = obj.Type;
         if (obj.Values.Length != type.Members.Length)
             throw new InvalidOperationException($"{type.Name} has {type.Members.Length} members but {obj.Values.Length} values.");
 
-        if (metadataIds.TryGetValue(type, out int metadataId))
+        if (metadataIds.TryGetValue(type, out var metadataId))
         {
             WriteRecordType(SerializationRecordType.ClassWithId);
             output.Write(id);
@@ -83,13 +83,13 @@ internal sealed class NrbfWriter
             metadataIds[type] = id;
         }
 
-        for (int i = 0; i < type.Members.Length; i++)
+        for (var i = 0; i < type.Members.Length; i++)
             WriteValue(type.Members[i].Type, obj.Values[i]);
     }
 
     private void WriteClassMetadata(int id, NrbfClass type)
     {
-        int libraryId = type.Library is null ? 0 : EnsureLibrary(type.Library);
+        var libraryId = type.Library is null ? 0 : EnsureLibrary(type.Library);
         foreach (var member in type.Members)
             EnsureLibraries(member.Type);
 
@@ -121,7 +121,7 @@ internal sealed class NrbfWriter
         WriteAdditionalTypeInfo(array.ElementType);
 
         var items = array.Items;
-        for (int i = 0; i < items.Length;)
+        for (var i = 0; i < items.Length;)
         {
             if (items[i] is { } item)
             {
@@ -130,7 +130,7 @@ internal sealed class NrbfWriter
                 continue;
             }
 
-            int run = 1;
+            var run = 1;
             while (i + run < items.Length && items[i + run] is null)
                 run++;
             WriteNulls(run);
@@ -177,7 +177,7 @@ internal sealed class NrbfWriter
             return;
         }
 
-        if (referenceIds.TryGetValue(value, out int known))
+        if (referenceIds.TryGetValue(value, out var known))
         {
             WriteReference(known);
             return;
@@ -186,13 +186,13 @@ internal sealed class NrbfWriter
         switch (value)
         {
             case string text:
-                int stringId = Remember(value);
+                var stringId = Remember(value);
                 WriteRecordType(SerializationRecordType.BinaryObjectString);
                 output.Write(stringId);
                 output.Write(text);
                 break;
             default:
-                int id = Remember(value);
+                var id = Remember(value);
                 pending.Enqueue((id, value));
                 WriteReference(id);
                 break;
@@ -222,7 +222,7 @@ internal sealed class NrbfWriter
 
     private int Remember(object value)
     {
-        int id = nextId++;
+        var id = nextId++;
         referenceIds[value] = id;
         return id;
     }
@@ -259,7 +259,7 @@ internal sealed class NrbfWriter
 
     private int EnsureLibrary(string library)
     {
-        if (libraryIds.TryGetValue(library, out int id))
+        if (libraryIds.TryGetValue(library, out var id))
             return id;
         id = nextId++;
         libraryIds[library] = id;

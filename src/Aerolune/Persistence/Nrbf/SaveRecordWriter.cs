@@ -123,8 +123,8 @@ internal static class SaveRecordWriter
     private static void WriteNotice(NrbfOutput output, int id, NoticeData notice, ref int nextId)
     {
         WriteRecordStart(output, id, NoticeMetadata);
-        int titleId = WriteString(output, notice.title, ref nextId, null, 0, null, 0);
-        int textId = WriteString(output, notice.text, ref nextId, notice.title, titleId, null, 0);
+        var titleId = WriteString(output, notice.title, ref nextId, null, 0, null, 0);
+        var textId = WriteString(output, notice.text, ref nextId, notice.title, titleId, null, 0);
         WriteString(output, notice.detailUrl, ref nextId, notice.title, titleId, notice.text, textId);
     }
 
@@ -191,7 +191,7 @@ internal static class SaveRecordWriter
         output.Write(products.Count);
         output.Write(PairArrayElement);
         // Keys are referenced from the pairs and written after them, their byte arrays after all keys.
-        Span<int> keyIds = products.Count <= 64 ? stackalloc int[products.Count] : new int[products.Count];
+        var keyIds = products.Count <= 64 ? stackalloc int[products.Count] : new int[products.Count];
         var pairMetadataId = 0;
         var i = 0;
         foreach (var (key, value) in products)
@@ -215,7 +215,7 @@ internal static class SaveRecordWriter
 
         var scStringMetadataId = 0;
         i = 0;
-        Span<int> bytesIds = products.Count <= 64 ? stackalloc int[products.Count] : new int[products.Count];
+        var bytesIds = products.Count <= 64 ? stackalloc int[products.Count] : new int[products.Count];
         foreach (var key in products.Keys)
         {
             var keyId = keyIds[i];

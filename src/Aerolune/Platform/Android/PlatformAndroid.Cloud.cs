@@ -95,7 +95,7 @@ public sealed partial class PlatformAndroid
         }
         data ??= [];
         Debug.LogFormat("OnSavedGameDataRead success! - Data size: {0} bytes", data.Length);
-        var dict = PlatformSaveUtil.TryReadPayload(data, out string? problem);
+        var dict = PlatformSaveUtil.TryReadPayload(data, out var problem);
         if (problem is not null)
             Debug.LogWarning("OnSavedGameDataRead: " + problem);
         // A payload that yields no dictionary is refused there, before any local file is deleted.
@@ -140,7 +140,7 @@ public sealed partial class PlatformAndroid
             BalloonLogManager.Add(BalloonLogEntry.Type.GameCloudSaveFailure, 0, CloudSaveFailure.WriteFailed);
             return;
         }
-        int playTimeSec = BalloonSpawner.instance != null ? BalloonSpawner.instance.playTimeSec : 0;
+        var playTimeSec = BalloonSpawner.instance != null ? BalloonSpawner.instance.playTimeSec : 0;
         SaveGame(savedGameClient, game, bytes, TimeSpan.FromSeconds(playTimeSec));
     }
 

@@ -1,5 +1,8 @@
 namespace Aerolune.Platform.Android;
 
+// System.Random here, not the engine's: a notification id is not play: it must not draw from the game's saved generator.
+#pragma warning disable RS0030
+
 /// <summary>Local notifications through the notification plugin class: one daily reminder and single ones.</summary>
 public sealed partial class PlatformAndroid
 {
@@ -24,8 +27,8 @@ public sealed partial class PlatformAndroid
     public void RegisterAllNotifications(string title, string body, string largeIcon)
     {
         ClearAllNotifications();
-        long atMillis = GetNextHourOfDayInMillis(9);
-        long interval = GetDayInterval();
+        var atMillis = GetNextHourOfDayInMillis(9);
+        var interval = GetDayInterval();
         SetRepeatingNotificationAtMillis((int)RepeatingLocalNotificationId.AT_0900, atMillis, interval, title, body, DailyColor,
             true, true, true, largeIcon, SmallIcon);
         Debug.Log("RegisterAllRepeatingNotifications");
@@ -38,9 +41,9 @@ public sealed partial class PlatformAndroid
     public void ClearAllNotifications()
     {
         int[] ids = [(int)RepeatingLocalNotificationId.AT_0900, (int)RepeatingLocalNotificationId.AT_1200, (int)RepeatingLocalNotificationId.AT_1800];
-        foreach (int id in ids)
+        foreach (var id in ids)
             CancelPendingNotification(id);
-        foreach (int id in ids)
+        foreach (var id in ids)
             ClearAlreadyNotified(id);
     }
 
@@ -55,13 +58,13 @@ public sealed partial class PlatformAndroid
     public static int SendNotification(int id, TimeSpan delay, string title, string message, Color32 bgColor, bool sound, bool vibrate, bool lights,
         string bigIcon, string smallIcon)
     {
-        double seconds = Math.Truncate(delay.TotalSeconds);
+        var seconds = Math.Truncate(delay.TotalSeconds);
         if (seconds > MaxDelaySeconds || seconds < -MaxDelaySeconds)
         {
             Debug.LogWarning($"SendNotification: a delay of {delay} does not fit; it is cut to {MaxDelaySeconds} seconds.");
             seconds = Math.Clamp(seconds, -MaxDelaySeconds, MaxDelaySeconds);
         }
-        int delayMs = (int)seconds * 1000;
+        var delayMs = (int)seconds * 1000;
         return SendNotification(id, (long)delayMs, title, message, bgColor, sound, vibrate, lights, bigIcon, smallIcon);
     }
 

@@ -27,6 +27,6 @@ public sealed class PlatformCallbackHandler : MonoBehaviour
         if (string.IsNullOrEmpty(text))
             return null;
         var buffer = new byte[text.Length * 3 / 4 + 3];
-        return Convert.TryFromBase64String(text, buffer, out int written) ? buffer[..written] : null;
+        return Convert.TryFromBase64String(text, buffer, out var written) ? buffer[..written] : null;
     }
 }

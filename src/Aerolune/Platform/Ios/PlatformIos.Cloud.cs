@@ -83,7 +83,7 @@ public sealed partial class PlatformIos
             return;
         }
         Debug.LogFormat("OnCloudLoadResult: success! - Data size: {0} bytes", data.Length);
-        var dict = PlatformSaveUtil.TryReadPayload(data, out string? problem);
+        var dict = PlatformSaveUtil.TryReadPayload(data, out var problem);
         if (problem is not null)
             Debug.LogWarning("OnCloudLoadResult: " + problem);
         PlatformSaveUtil.LoadDataAndLoadSplashScene(dict);
@@ -94,7 +94,7 @@ public sealed partial class PlatformIos
     {
         if (data is not { Length: > 0 })
             return CloudMetadata.Invalid;
-        var dict = PlatformSaveUtil.TryReadPayload(data, out string? problem);
+        var dict = PlatformSaveUtil.TryReadPayload(data, out var problem);
         if (dict is null)
         {
             Debug.LogWarning("OnCloudLoadResult: " + problem);

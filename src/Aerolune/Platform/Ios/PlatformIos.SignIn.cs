@@ -32,7 +32,10 @@ public sealed partial class PlatformIos
         });
         Task.WhenAny(timer, signIn).Unwrap().ContinueWith(first =>
         {
+            // The task has completed here: reading its result does not block.
+#pragma warning disable RS0030
             var (success, reason) = first.IsCompletedSuccessfully ? first.Result : (false, first.Exception?.GetBaseException().Message ?? "canceled");
+#pragma warning restore RS0030
             if (main is null)
                 AuthenticateCallback(onAuthResult, success, reason);
             else

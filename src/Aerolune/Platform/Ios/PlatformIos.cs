@@ -75,7 +75,7 @@ public sealed partial class PlatformIos : IPlatformBase
     public void ShareScreenshot(byte[] pngData)
     {
         ArgumentNullException.ThrowIfNull(pngData);
-        string path = Application.persistentDataPath + "/" + ShareFileName;
+        var path = Application.persistentDataPath + "/" + ShareFileName;
         File.WriteAllBytes(path, pngData);
         Device.ShareSheet.ShareFile("", path, null, "", "image/png", true, "Share");
     }

@@ -25,7 +25,7 @@ public sealed class PlatformIosNative : MonoBehaviour
     // The capture completes asynchronously: the file is looked for once per frame, without a limit.
     private IEnumerator CaptureAndShare()
     {
-        string path = Application.persistentDataPath + "/" + filename;
+        var path = Application.persistentDataPath + "/" + filename;
         ScreenCapture.CaptureScreenshot(Application.isEditor ? path : Path.Combine(Application.persistentDataPath, filename));
         Debug.LogFormat("Captured!");
         while (!File.Exists(path))

@@ -2,6 +2,9 @@ using Aerolune.Flight.Effects;
 
 namespace Aerolune.Stage.Title;
 
+// System.Random here, not the engine's: a fixed-seed sequence of its own: the same title art every time, and the game's saved generator untouched.
+#pragma warning disable RS0030
+
 /// <summary>
 /// Dresses the title screen: a dusk sky with twinkling stars in place of the flat backdrop, hills
 /// along the bottom, a striped balloon bobbing above the name, and the name itself large, gold and
