@@ -152,5 +152,18 @@ public sealed class EngineLoop
             SynchronizationContext.SetSynchronizationContext(null);
         Devices.Input.Reset();
         UI.CanvasScreen.Reset();
+        lock (resets)
+            foreach (var reset in resets)
+                reset();
+    }
+
+    private static readonly List<Action> resets = new();
+
+    /// <summary>Adds process-wide state kept outside the engine (the game's statics) to what <see cref="ResetEngine"/> clears.</summary>
+    public static void RegisterReset(Action reset)
+    {
+        lock (resets)
+            if (!resets.Contains(reset))
+                resets.Add(reset);
     }
 }

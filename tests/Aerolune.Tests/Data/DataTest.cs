@@ -18,8 +18,6 @@ public abstract class DataTest : IDisposable
     protected DataTest()
     {
         EngineLoop.ResetEngine();
-        Aerolune.Data.Data.Reset();
-        FontManager.instance = null;
         DataDirectory = Directory.CreateTempSubdirectory("aerolune-data-").FullName;
         BuiltInSheet.PersistentDataPath = () => DataDirectory;
         Log = new LogCapture();
@@ -55,8 +53,6 @@ public abstract class DataTest : IDisposable
         CultureInfo.CurrentUICulture = previousUiCulture;
         BuiltInSheet.BytesProvider = previousBytes;
         BuiltInSheet.PersistentDataPath = previousDataPath;
-        Aerolune.Data.Data.Reset();
-        FontManager.instance = null;
         EngineLoop.ResetEngine();
         Directory.Delete(DataDirectory, recursive: true);
         GC.SuppressFinalize(this);

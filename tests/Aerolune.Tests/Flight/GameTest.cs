@@ -1,5 +1,3 @@
-using Aerolune.Flight;
-using Aerolune.Stage;
 
 namespace Aerolune.Tests.Flight;
 
@@ -17,7 +15,6 @@ public abstract class GameTest : IDisposable
         Directory.CreateDirectory(dataDirectory);
         Application.SetDataDirectory(dataDirectory);
         PlayerPrefs.DeleteAll();
-        ResetGameStatics();
         host = new HeadlessHost(frameTime, input);
     }
 
@@ -29,21 +26,9 @@ public abstract class GameTest : IDisposable
 
     protected void RunSeconds(float seconds) => host.Run((int)MathF.Round(seconds / host.frameTime));
 
-    private static void ResetGameStatics()
-    {
-        HotairBalloon.ResetStatics();
-        BalloonHandleSlider.ResetStatics();
-        StagePrefabSpawner.ResetStatics();
-        StageCommon.awaken = false;
-        TestStageButton.shownForDevelopment = false;
-        PlatformAds.stageNumber = 0;
-        BalloonSound.instance = null;
-    }
-
     public virtual void Dispose()
     {
         EngineLoop.ResetEngine();
-        ResetGameStatics();
         Aerolune.Engine.Scenes.Content.SetRoot(null);
         Application.SetDataDirectory(null);
         try

@@ -6,11 +6,7 @@ public sealed class BalloonSpawnerTests : IDisposable
 {
     public BalloonSpawnerTests() => EngineLoop.ResetEngine();
 
-    public void Dispose()
-    {
-        BalloonSpawner.instance = null;
-        EngineLoop.ResetEngine();
-    }
+    public void Dispose() => EngineLoop.ResetEngine();
 
     [Fact]
     public void The_holder_registers_itself_when_it_awakes_and_starts_unloaded()

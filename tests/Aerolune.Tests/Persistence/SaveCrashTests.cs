@@ -34,8 +34,8 @@ public class SaveCrashTests(ITestOutputHelper output) : SaveTest
             if (Directory.GetFiles(DataDirectory, "*" + SlotFileWriter.TempSuffix).Count(leftovers.Add) > 0)
                 insideAWrite++;
 
+            // A fresh engine is a fresh game process: the game's statics go with it.
             EngineLoop.ResetEngine();
-            ForgetProcessState();
             ForgetSettingsInMemory();
             bool anySlotFile = Enumerable.Range(0, 9).Any(slot => File.Exists(SlotPath(slot)));
             Log.Clear();

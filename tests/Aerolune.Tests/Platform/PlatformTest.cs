@@ -17,7 +17,6 @@ public abstract class PlatformTest : SaveTest
 {
     protected PlatformTest()
     {
-        global::Aerolune.Platform.Platform.ResetProcessState();
         (Spawner, PlayLog) = StartServices();
         Spawner.gameObject.AddComponent<ResourceManager>();
         Spawner.gameObject.AddComponent<TimeChecker>();
@@ -101,14 +100,5 @@ public abstract class PlatformTest : SaveTest
         progress.messageText = new GameObject("Message").AddComponent<Text>();
         ProgressMessage.instance = progress;
         return progress;
-    }
-
-    public override void Dispose()
-    {
-        global::Aerolune.Platform.Platform.ResetProcessState();
-        ProgressMessage.instance = null;
-        ResourceManager.instance = null;
-        TimeChecker.instance = null;
-        base.Dispose();
     }
 }

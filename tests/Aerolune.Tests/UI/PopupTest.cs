@@ -1,6 +1,5 @@
 using System.Globalization;
 using Aerolune.Data;
-using Aerolune.Persistence;
 using Aerolune.Tests.Data;
 using Aerolune.UI;
 using DataHolder = Aerolune.Data.Data;
@@ -20,7 +19,7 @@ public abstract class PopupTest : IDisposable
 
     protected PopupTest()
     {
-        ResetStatics();
+        EngineLoop.ResetEngine();
         Aerolune.Engine.Scenes.Content.SetRoot(RepositoryFiles.PathOf("content"));
         UseSystemCulture("en-US");
         DataHolder.dataSet = ShippedSheet.ParseSource();
@@ -83,23 +82,10 @@ public abstract class PopupTest : IDisposable
             log.Add((type, condition));
     }
 
-    private static void ResetStatics()
-    {
-        EngineLoop.ResetEngine();
-        DataHolder.Reset();
-        FontManager.instance = null;
-        ConfirmPopup.instance = null;
-        ConfigPopup.instance = null;
-        ProgressMessage.instance = null;
-        ShortMessage.instance = null;
-        ShortMessage.errorCue = null;
-        BalloonSpawner.instance = null;
-    }
-
     public virtual void Dispose()
     {
         Application.logMessageReceivedThreaded -= Collect;
-        ResetStatics();
+        EngineLoop.ResetEngine();
         Aerolune.Engine.Scenes.Content.SetRoot(null);
         CultureInfo.CurrentCulture = previousCulture;
         CultureInfo.CurrentUICulture = previousUiCulture;

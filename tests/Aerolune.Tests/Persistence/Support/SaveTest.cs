@@ -2,7 +2,6 @@ using Aerolune.Data;
 using Aerolune.Diagnostics;
 using Aerolune.Persistence;
 using Aerolune.Tests.Data;
-using Aerolune.UI;
 
 namespace Aerolune.Tests.Persistence.Support;
 
@@ -15,7 +14,6 @@ public abstract class SaveTest : IDisposable
     protected SaveTest()
     {
         EngineLoop.ResetEngine();
-        ForgetProcessState();
         DataDirectory = Directory.CreateTempSubdirectory("aerolune-saves-").FullName;
         Application.SetDataDirectory(DataDirectory);
         Log = new LogCapture();
@@ -77,24 +75,10 @@ public abstract class SaveTest : IDisposable
 
     protected bool Logged(LogType level, string text) => Log.Entries.Any(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
 
-    /// <summary>Forgets what a process keeps in memory, as a fresh start of the game would.</summary>
-    protected static void ForgetProcessState()
-    {
-        SaveLoadManager.ResetProcessState();
-        Splash.ResetProcessState();
-        BalloonSpawner.instance = null;
-        BalloonLogManager.instance = null;
-        ErrorReporter.instance = null;
-        ConfirmPopup.instance = null;
-        Aerolune.Data.Data.Reset();
-        FontManager.instance = null;
-    }
-
     public virtual void Dispose()
     {
         Log.Dispose();
         EngineLoop.ResetEngine();
-        ForgetProcessState();
         Application.SetDataDirectory(null);
         try
         {
