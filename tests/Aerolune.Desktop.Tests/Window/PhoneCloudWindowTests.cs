@@ -81,8 +81,10 @@ public class PhoneCloudWindowTests : WindowTest
         var shot = Path.Combine(dataDirectory, "final.png");
         var screenshots = Path.Combine(dataDirectory, "Screenshots");
         using var x = XInput.Open(display);
+        // 30 s of frames: on a loaded machine the clicks and the screenshots' waits took longer than 15 s,
+        // and the game ended before the last click.
         var game = Task.Run(() => GameProcess.Run(GameProcess.GameDirectory(), display, Timeout,
-            "--frames", "900", "--screenshot", shot, "--data-dir", dataDirectory, "--services", servicesRoot, "--platform", phone, "--account", account));
+            "--frames", "1800", "--screenshot", shot, "--data-dir", dataDirectory, "--services", servicesRoot, "--platform", phone, "--account", account));
         var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
         Assert.True(window != 0, "the game's window did not appear");
         WaitForLog(dataDirectory, "PrefabPathToLoad set to Levels/Stage");
