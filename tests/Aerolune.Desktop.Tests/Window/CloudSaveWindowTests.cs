@@ -24,39 +24,11 @@ public class CloudSaveWindowTests : WindowTest
         Application.SetDataDirectory(null);
     }
 
-    private sealed record Layout(Rect settings, Rect cloudSave, Rect cloudLoad, Rect okButton, Rect yesButton);
-
-    /// <summary>Where the shipped stage screen and popups put the buttons, in viewport pixels (origin bottom left).</summary>
-    private static Layout Measure()
-    {
-        EngineLoop.ResetEngine();
-        Aerolune.Engine.Scenes.Content.SetRoot(Path.Combine(RepositoryRoot(), "content"));
-        var host = new HeadlessHost();
-        PersistentUi.Create();
-        host.LoadScene("Stage");
-        host.Run(2);
-        var settings = GameObject.Find("Canvas/Settings Button")!.GetComponent<RectTransform>()!.GetScreenRect();
-        ConfigPopup.instance!.Open();
-        host.Run(2);
-        var group = ConfigPopup.instance.transform.Find("Content/Platform Group/Cloud Row")!;
-        var cloudSave = ((RectTransform)group.Find("Cloud Save Button")!).GetScreenRect();
-        var cloudLoad = ((RectTransform)group.Find("Cloud Load Button")!).GetScreenRect();
-        var popup = ConfirmPopup.instance!;
-        popup.Open("one line");
-        host.Run(2);
-        var ok = popup.button1!.GetComponent<RectTransform>()!.GetScreenRect();
-        popup.OpenYesNoPopup("one line", popup.Close, popup.Close);
-        host.Run(2);
-        var yes = popup.button1!.GetComponent<RectTransform>()!.GetScreenRect();
-        EngineLoop.ResetEngine();
-        return new Layout(settings, cloudSave, cloudLoad, ok, yes);
-    }
-
     [SkippableFact]
     public void A_cloud_save_and_load_clicked_through_the_settings_popup_restart_the_game_on_the_saved_files()
     {
         var display = this.display;
-        var layout = Measure();
+        var layout = CloudButtonLayout.Measure();
         // The player's progress: the stage the game opens on.
         Application.SetDataDirectory(temp.FullName);
         PlayerPrefs.SetInt(Bootstrap.LAST_PLAYED_STAGE_NUMBER, StartStage);
@@ -128,13 +100,5 @@ public class CloudSaveWindowTests : WindowTest
         for (int i = 0; i < shots.Length && i < names.Length; i++)
             File.Copy(shots[i], Path.Combine(review.FullName, names[i]), overwrite: true);
         File.Copy(final, Path.Combine(review.FullName, "4-restarted.png"), overwrite: true);
-    }
-
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Aerolune.slnx")))
-            dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("The repository root was not found.");
     }
 }

@@ -21,15 +21,13 @@ public class PhoneCloudWindowTests : WindowTest
         EngineLoop.ResetEngine();
     }
 
-    private sealed record Layout(Rect settings, Rect cloudSave, Rect cloudLoad, Rect okButton, Rect yesButton);
-
     [SkippableTheory]
     [InlineData("android")]
     [InlineData("ios")]
     public void A_save_signed_in_on_one_phone_loads_on_another(string phone)
     {
         var display = this.display;
-        var layout = Measure();
+        var layout = CloudButtonLayout.Measure();
         // Measuring ran frames on this thread; the services start off it, so nothing waits on a frame loop that no longer runs.
         var services = Task.Run(() => ServicesProcess.StartAsync()).GetAwaiter().GetResult();
         try
@@ -42,7 +40,7 @@ public class PhoneCloudWindowTests : WindowTest
         }
     }
 
-    private void PlayBothPhones(string display, Layout layout, ServicesProcess services, string phone)
+    private void PlayBothPhones(string display, CloudButtonLayout layout, ServicesProcess services, string phone)
     {
         string account = "Window " + phone;
         var first = Directory.CreateDirectory(Path.Combine(temp.FullName, "first")).FullName;
@@ -134,32 +132,6 @@ public class PhoneCloudWindowTests : WindowTest
     private static string FirstSlotAfterCloudSave(string dataDirectory) =>
         Directory.GetFiles(dataDirectory, "save*.dat").Select(Path.GetFileName).OrderByDescending(f => File.GetLastWriteTimeUtc(Path.Combine(dataDirectory, f!))).First()!;
 
-    /// <summary>Where the shipped stage screen and popups put the buttons, in viewport pixels (origin bottom left).</summary>
-    private static Layout Measure()
-    {
-        EngineLoop.ResetEngine();
-        Aerolune.Engine.Scenes.Content.SetRoot(Path.Combine(RepositoryRoot(), "content"));
-        var host = new HeadlessHost();
-        PersistentUi.Create();
-        host.LoadScene("Stage");
-        host.Run(2);
-        var settings = GameObject.Find("Canvas/Settings Button")!.GetComponent<RectTransform>()!.GetScreenRect();
-        ConfigPopup.instance!.Open();
-        host.Run(2);
-        var group = ConfigPopup.instance.transform.Find("Content/Platform Group/Cloud Row")!;
-        var cloudSave = ((RectTransform)group.Find("Cloud Save Button")!).GetScreenRect();
-        var cloudLoad = ((RectTransform)group.Find("Cloud Load Button")!).GetScreenRect();
-        var popup = ConfirmPopup.instance!;
-        popup.Open("one line");
-        host.Run(2);
-        var ok = popup.button1!.GetComponent<RectTransform>()!.GetScreenRect();
-        popup.OpenYesNoPopup("one line", popup.Close, popup.Close);
-        host.Run(2);
-        var yes = popup.button1!.GetComponent<RectTransform>()!.GetScreenRect();
-        EngineLoop.ResetEngine();
-        return new Layout(settings, cloudSave, cloudLoad, ok, yes);
-    }
-
     private static int CountShots(string folder) => Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Length : 0;
 
     /// <summary>Copies the screenshots beside the test assembly, where a developer looks at them after a run.</summary>
@@ -172,13 +144,5 @@ public class PhoneCloudWindowTests : WindowTest
         string[] names = ["1-sign-in-question.png", "2-first-phone-saved.png", "3-first-phone-end.png", "4-second-phone-load-question.png", "5-second-phone-restarted.png"];
         for (int i = 0; i < shots.Count && i < names.Length; i++)
             File.Copy(shots[i], Path.Combine(review.FullName, names[i]), overwrite: true);
-    }
-
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Aerolune.slnx")))
-            dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("The repository root was not found.");
     }
 }
