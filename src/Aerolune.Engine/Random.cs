@@ -3,7 +3,8 @@ namespace Aerolune.Engine;
 /// <summary>
 /// The engine's global generator: xorshift128 over four 32-bit words, seeded from an int by a fixed
 /// integer recurrence, so a seed gives the same draws on every machine and every run.
-/// A caller that needs its own sequence saves <see cref="state"/>, seeds, draws and restores it.
+/// A sequence that must repeat from its own seed without touching this one (a decoration's layout)
+/// draws from a <see cref="RandomStream"/> instead.
 /// </summary>
 public static class Random
 {
@@ -32,23 +33,28 @@ public static class Random
     }
 
     /// <summary>A float in 0..1, both ends included.</summary>
-    public static float value => (NextUInt() & 0x7FFFFF) / 8388607f;
+    public static float value => ToUnit(NextUInt());
 
     /// <summary>An int in min..max−1; with min &gt; max, in max+1..min; min when they are equal.</summary>
-    public static int Range(int minInclusive, int maxExclusive)
-    {
-        if (minInclusive == maxExclusive)
-            return minInclusive;
-        var next = NextUInt();
-        if (minInclusive < maxExclusive)
-            return (int)(minInclusive + (long)(next % (uint)((long)maxExclusive - minInclusive)));
-        return (int)(minInclusive - (long)(next % (uint)((long)minInclusive - maxExclusive)));
-    }
+    public static int Range(int minInclusive, int maxExclusive) =>
+        minInclusive == maxExclusive ? minInclusive : ToRange(NextUInt(), minInclusive, maxExclusive);
 
     /// <summary>A float between the two bounds, both included (in either order).</summary>
-    public static float Range(float minInclusive, float maxInclusive)
+    public static float Range(float minInclusive, float maxInclusive) => Between(value, minInclusive, maxInclusive);
+
+    internal static float ToUnit(uint bits) => (bits & 0x7FFFFF) / 8388607f;
+
+    /// <summary>The int range's draw from one word; the bounds differ.</summary>
+    internal static int ToRange(uint bits, int minInclusive, int maxExclusive)
     {
-        var t = value;
+        if (minInclusive < maxExclusive)
+            return (int)(minInclusive + (long)(bits % (uint)((long)maxExclusive - minInclusive)));
+        return (int)(minInclusive - (long)(bits % (uint)((long)minInclusive - maxExclusive)));
+    }
+
+    /// <summary>The point <paramref name="t"/> of the way between the bounds, held inside them against rounding.</summary>
+    internal static float Between(float t, float minInclusive, float maxInclusive)
+    {
         var r = (1f - t) * minInclusive + t * maxInclusive;
         var lo = MathF.Min(minInclusive, maxInclusive);
         var hi = MathF.Max(minInclusive, maxInclusive);

@@ -1,11 +1,8 @@
 using System.Globalization;
-using System.Text;
+using System.Security.Cryptography;
 using Aerolune.Persistence;
 
 namespace Aerolune.Diagnostics;
-
-// System.Random here, not the engine's: error ids are not play: they must not draw from the game's saved generator.
-#pragma warning disable RS0030
 
 /// <summary>
 /// The installation's error device id, and the two ways out of an unreadable save: uploading the
@@ -20,8 +17,6 @@ public sealed partial class ErrorReporter : MonoBehaviour
 
     public static ErrorReporter? instance;
 
-    private static readonly System.Random random = new();
-
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -30,13 +25,8 @@ public sealed partial class ErrorReporter : MonoBehaviour
             instance = null;
     }
 
-    public static string RandomString(int length)
-    {
-        var text = new StringBuilder(length);
-        for (var i = 0; i < length; i++)
-            text.Append(Alphabet[random.Next(Alphabet.Length)]);
-        return text.ToString();
-    }
+    /// <summary>Letters from the system's secure generator: ids are not play and must not draw from the game's saved generator.</summary>
+    public static string RandomString(int length) => RandomNumberGenerator.GetString(Alphabet, length);
 
     public static string NewErrorPseudoId() => string.Format(CultureInfo.InvariantCulture, "E{0}-{1}", RandomString(3), RandomString(3));
 

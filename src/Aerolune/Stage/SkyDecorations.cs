@@ -2,9 +2,6 @@ using StageRoot = Aerolune.Stage.Stage;
 
 namespace Aerolune.Stage;
 
-// System.Random here, not the engine's: a fixed-seed sequence of its own: the same sky every time, and the game's saved generator untouched.
-#pragma warning disable RS0030
-
 /// <summary>
 /// Scenery that makes a climb readable: a meadow and a few trees at the start, and soft low-poly
 /// clouds at varying heights and depths up the whole course, all behind the flight lane. Built once
@@ -56,7 +53,7 @@ public sealed class SkyDecorations : MonoBehaviour
             Destroy(transform.GetChild(i).gameObject);
         pieceCount = 0;
         TintClouds(StagePalette.For(Bootstrap.CurrentStageNumberSafe));
-        var random = new System.Random(seed);
+        var random = new RandomStream(seed);
 
         // The meadow behind the take-off strip and the island edge under it.
         Piece("Meadow", PrimitiveType.Cube, grassMaterial, new Vector3(0f, -4.2f, 7.5f), new Vector3(160f, 1.2f, 13f));
@@ -64,9 +61,9 @@ public sealed class SkyDecorations : MonoBehaviour
         for (var i = 0; i < 10; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
-            var x = side * Range(random, 7f, 32f);
-            var z = Range(random, 2.5f, 12f);
-            var size = Range(random, 0.8f, 1.4f);
+            var x = side * random.Range(7f, 32f);
+            var z = random.Range(2.5f, 12f);
+            var size = random.Range(0.8f, 1.4f);
             Piece("Tree Trunk", PrimitiveType.Cylinder, trunkMaterial, new Vector3(x, -3.6f + 0.8f * size, z), new Vector3(0.4f, 0.8f, 0.4f) * size);
             Piece("Tree Leaves", PrimitiveType.Sphere, leavesMaterial, new Vector3(x, -3.6f + 2.6f * size, z), new Vector3(2.2f, 2.6f, 2.2f) * size);
         }
@@ -75,31 +72,31 @@ public sealed class SkyDecorations : MonoBehaviour
         var row = 0;
         for (var y = 10f; y < length + aboveFinish; y += cloudSpacing, row++)
         {
-            var count = random.NextDouble() < 0.35 ? 2 : 1;
+            var count = random.value < 0.35f ? 2 : 1;
             for (var k = 0; k < count; k++)
             {
-                var depth = Range(random, nearestCloudDepth, farthestCloudDepth);
+                var depth = random.Range(nearestCloudDepth, farthestCloudDepth);
                 // Rows take turns left and right, so the sky stays balanced; farther clouds spread
                 // wider (the view widens with depth) and are bigger.
                 var side = (row + k) % 2 == 0 ? -1f : 1f;
                 var spread = 9f + depth * 0.5f;
-                var centre = new Vector3(side * Range(random, 2f, spread), y + Range(random, -3f, 3f), depth);
+                var centre = new Vector3(side * random.Range(2f, spread), y + random.Range(-3f, 3f), depth);
                 Cloud(random, centre, 0.8f + depth / farthestCloudDepth);
             }
         }
     }
 
-    private void Cloud(System.Random random, Vector3 centre, float size)
+    private void Cloud(RandomStream random, Vector3 centre, float size)
     {
-        var puffs = random.Next(3, 6);
+        var puffs = random.Range(3, 6);
         var width = 1.6f * puffs * size;
         for (var i = 0; i < puffs; i++)
         {
             var t = puffs == 1 ? 0.5f : i / (puffs - 1f);
             // Bigger in the middle, smaller at the ends, a little jitter: a soft hump.
             var hump = 1f - MathF.Abs(t - 0.5f);
-            var r = (1.2f + 1.6f * hump + Range(random, -0.2f, 0.3f)) * size;
-            var at = centre + new Vector3((t - 0.5f) * width, (hump - 0.5f) * 0.9f * size, Range(random, -0.4f, 0.4f));
+            var r = (1.2f + 1.6f * hump + random.Range(-0.2f, 0.3f)) * size;
+            var at = centre + new Vector3((t - 0.5f) * width, (hump - 0.5f) * 0.9f * size, random.Range(-0.4f, 0.4f));
             Piece("Cloud Puff", PrimitiveType.Sphere, cloudMaterial, at, new Vector3(r * 1.3f, r, r));
         }
         // A flat, slightly shaded base under the puffs.
@@ -128,6 +125,4 @@ public sealed class SkyDecorations : MonoBehaviour
         renderer.sharedMaterial = material;
         pieceCount++;
     }
-
-    private static float Range(System.Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 }

@@ -110,4 +110,25 @@ public sealed class RandomTests
         Random.state = copy;
         Assert.Equal(next, Random.value);
     }
+
+    [Fact]
+    public void AStreamDrawsTheGlobalSequenceOfItsSeedWithoutTouchingTheGlobalGenerator()
+    {
+        Random.InitState(42);
+        var global = Enumerable.Range(0, 8).Select(i => i % 2 == 0 ? Random.Range(0, 100) : Random.Range(-1f, 1f)).ToArray();
+
+        Random.InitState(5);
+        var before = Random.state;
+        var stream = new RandomStream(42);
+        var own = Enumerable.Range(0, 8).Select(i => i % 2 == 0 ? stream.Range(0, 100) : stream.Range(-1f, 1f)).ToArray();
+
+        Assert.Equal(global, own);
+        Assert.Equal(before, Random.state);
+        Assert.Equal(9, stream.Range(9, 9));
+
+        var saved = stream.state;
+        var next = stream.value;
+        stream.state = saved;
+        Assert.Equal(next, stream.value);
+    }
 }

@@ -1,8 +1,5 @@
 namespace Aerolune.Flight.Effects;
 
-// System.Random here, not the engine's: a sequence of its own: the screen effect must not draw from the game's saved generator.
-#pragma warning disable RS0030
-
 /// <summary>
 /// While the fever lasts: a pink glow pulsing at the screen's edges, a faint pink shift over the
 /// whole view and white speed lines streaking down past the rising balloon. They fade in and out
@@ -19,7 +16,7 @@ public sealed class FeverScreenEffects : MonoBehaviour
     private RawImage? glow;
     private Image? tint;
     private readonly Image[] lines = new Image[LineCount];
-    private readonly System.Random scatter = new(7);
+    private readonly RandomStream scatter = new(7);
     private float fade;
     private float clock;
 
@@ -77,9 +74,9 @@ public sealed class FeverScreenEffects : MonoBehaviour
     {
         var w = MathF.Max(area.rect.width, 720f);
         var h = MathF.Max(area.rect.height, 1280f);
-        var x = ((float)scatter.NextDouble() - 0.5f) * w * 0.95f;
-        var y = anywhere ? ((float)scatter.NextDouble() - 0.5f) * h : h * 0.5f + (float)scatter.NextDouble() * h * 0.5f;
+        var x = (scatter.value - 0.5f) * w * 0.95f;
+        var y = anywhere ? (scatter.value - 0.5f) * h : h * 0.5f + scatter.value * h * 0.5f;
         line.anchoredPosition = new Vector2(x, y);
-        line.sizeDelta = new Vector2(3f + (float)scatter.NextDouble() * 4f, 110f + (float)scatter.NextDouble() * 160f);
+        line.sizeDelta = new Vector2(3f + scatter.value * 4f, 110f + scatter.value * 160f);
     }
 }

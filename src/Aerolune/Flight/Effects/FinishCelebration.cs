@@ -2,9 +2,6 @@ using Aerolune.Stage;
 
 namespace Aerolune.Flight.Effects;
 
-// System.Random here, not the engine's: a fixed-seed sequence of its own: the celebration must not draw from the game's saved generator.
-#pragma warning disable RS0030
-
 /// <summary>
 /// On the finish screen: the stage's time and the best time for that stage (or NEW BEST! when this
 /// run set it), and confetti falling over the screen for a few seconds. Made once when the finish
@@ -26,7 +23,7 @@ public sealed class FinishCelebration : MonoBehaviour
     private readonly RectTransform[] confetti = new RectTransform[ConfettiCount];
     private readonly Vector2[] fall = new Vector2[ConfettiCount];
     private readonly float[] spin = new float[ConfettiCount];
-    private readonly System.Random scatter = new(11);
+    private readonly RandomStream scatter = new(11);
     private bool shown;
     private float age;
 
@@ -95,10 +92,10 @@ public sealed class FinishCelebration : MonoBehaviour
         var h = MathF.Max(GetComponent<RectTransform>()!.rect.height, 1280f);
         for (var i = 0; i < ConfettiCount; i++)
         {
-            var x = ((float)scatter.NextDouble() - 0.5f) * 700f;
-            confetti[i].anchoredPosition = new Vector2(x, h * 0.5f + (float)scatter.NextDouble() * 500f);
-            fall[i] = new Vector2(((float)scatter.NextDouble() - 0.5f) * 60f, -(260f + (float)scatter.NextDouble() * 240f));
-            spin[i] = ((float)scatter.NextDouble() - 0.5f) * 720f;
+            var x = (scatter.value - 0.5f) * 700f;
+            confetti[i].anchoredPosition = new Vector2(x, h * 0.5f + scatter.value * 500f);
+            fall[i] = new Vector2((scatter.value - 0.5f) * 60f, -(260f + scatter.value * 240f));
+            spin[i] = (scatter.value - 0.5f) * 720f;
             confetti[i].GetComponent<Image>()!.enabled = true;
         }
     }

@@ -1,7 +1,6 @@
-namespace Aerolune.Platform.Android;
+using System.Security.Cryptography;
 
-// System.Random here, not the engine's: a notification id is not play: it must not draw from the game's saved generator.
-#pragma warning disable RS0030
+namespace Aerolune.Platform.Android;
 
 /// <summary>Local notifications through the notification plugin class: one daily reminder and single ones.</summary>
 public sealed partial class PlatformAndroid
@@ -47,9 +46,10 @@ public sealed partial class PlatformAndroid
             ClearAlreadyNotified(id);
     }
 
+    /// <summary>A single notification under a fresh id, drawn apart from the game's saved generator.</summary>
     public static int SendNotification(TimeSpan delay, string title, string message, Color32 bgColor, bool sound, bool vibrate, bool lights,
         string bigIcon, string smallIcon) =>
-        SendNotification(new System.Random().Next(), delay, title, message, bgColor, sound, vibrate, lights, bigIcon, smallIcon);
+        SendNotification(RandomNumberGenerator.GetInt32(int.MaxValue), delay, title, message, bgColor, sound, vibrate, lights, bigIcon, smallIcon);
 
     /// <summary>
     /// Whole seconds of the delay, times 1000 in 32 bits (1500 ms becomes 1000, 999 becomes 0). A delay

@@ -2,9 +2,6 @@ using Aerolune.Flight.Effects;
 
 namespace Aerolune.Stage.Title;
 
-// System.Random here, not the engine's: a fixed-seed sequence of its own: the same title art every time, and the game's saved generator untouched.
-#pragma warning disable RS0030
-
 /// <summary>
 /// Dresses the title screen: a dusk sky with twinkling stars in place of the flat backdrop, hills
 /// along the bottom, a striped balloon bobbing above the name, and the name itself large, gold and
@@ -35,13 +32,13 @@ public sealed class TitleArt : MonoBehaviour
             // A row in from the top and bottom, so smooth scaling never reaches round to the other end.
             backdrop.sprite = new Sprite(sky, new Rect(0f, 1f, sky.width, sky.height - 2f));
         }
-        var random = new System.Random(3);
+        var random = new RandomStream(3);
         for (var i = 0; i < StarCount; i++)
         {
-            var size = 3f + (float)random.NextDouble() * 4f;
-            var at = new Vector2(((float)random.NextDouble() - 0.5f) * 700f, 80f + (float)random.NextDouble() * 560f);
+            var size = 3f + random.value * 4f;
+            var at = new Vector2((random.value - 0.5f) * 700f, 80f + random.value * 560f);
             stars[i] = EffectUi.Image(EffectUi.Centred(rt, "Star", at, new Vector2(size, size)), Color.white);
-            twinkle[i] = (float)random.NextDouble() * 6.3f;
+            twinkle[i] = random.value * 6.3f;
         }
         var hills = EffectUi.Child(rt, "Hills");
         hills.anchorMin = Vector2.Zero;
