@@ -18,6 +18,9 @@ internal static class CoroutineScheduler
     // Per-routine wait data, kept beside the handle so that yield instructions stay immutable.
     private static readonly Dictionary<Coroutine, WaitState> waits = new();
 
+    // Yield types already warned about: a routine yielding one in a loop warns once, not every frame.
+    private static readonly HashSet<Type> warnedYieldTypes = new();
+
     public static int Count => running.Count;
 
     public static Coroutine Start(MonoBehaviour owner, IEnumerator routine)
@@ -152,10 +155,17 @@ internal static class CoroutineScheduler
                     continue;
                 default:
                     // Anything else waits one frame, as the engine this layer mirrors does.
+                    WarnUnknownYield(yielded.GetType());
                     Wait(co, WaitKind.NextFrame, null);
                     return;
             }
         }
+    }
+
+    private static void WarnUnknownYield(Type type)
+    {
+        if (warnedYieldTypes.Add(type))
+            Debug.LogWarning($"A coroutine yielded a {type.FullName}, which is no yield instruction; it waits one frame.");
     }
 
     private static void Wait(Coroutine co, WaitKind kind, object? on, double until = 0)
@@ -184,6 +194,7 @@ internal static class CoroutineScheduler
         running.Clear();
         runningSnapshot = null;
         waits.Clear();
+        warnedYieldTypes.Clear();
     }
 
     private enum WaitKind

@@ -66,6 +66,19 @@ public class CoroutineTests : EngineTest
         }
     }
 
+    private sealed class Unknown;
+
+    // A tick counter yielded by mistake, and an object the scheduler does not know, each every frame.
+    private static IEnumerator YieldsUnknownThings(List<string> log)
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            log.Add("tick");
+            yield return i;
+            yield return new Unknown();
+        }
+    }
+
     private sealed class DrawProbe(Runner runner) : IFrameRenderer
     {
         public void Draw() => runner.log.Add("draw");
@@ -217,5 +230,37 @@ public class CoroutineTests : EngineTest
         await task;
         Assert.Equal(mainThread, resumedOn);
         Assert.True(resumedInFrame > 0);
+    }
+
+    [Fact]
+    public void An_unknown_yield_waits_a_frame_and_warns_once_for_each_type()
+    {
+        var warnings = new List<string>();
+        void Hear(string condition, string stackTrace, LogType type)
+        {
+            if (type == LogType.Warning)
+                warnings.Add(condition);
+        }
+
+        Application.logMessageReceived += Hear;
+        try
+        {
+            var r = NewRunner();
+            r.StartCoroutine(YieldsUnknownThings(r.log));
+            r.StartCoroutine(YieldsUnknownThings(r.log));
+            Assert.Equal(2, r.log.Count);
+            host.Run(2); // each unknown yield is a frame
+            Assert.Equal(4, r.log.Count);
+            host.Run(10);
+            Assert.Equal(10, r.log.Count);
+        }
+        finally
+        {
+            Application.logMessageReceived -= Hear;
+        }
+
+        Assert.Collection(warnings,
+            w => Assert.Contains("System.Int32", w),
+            w => Assert.Contains(nameof(Unknown), w));
     }
 }
