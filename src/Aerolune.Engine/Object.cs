@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Aerolune.Engine;
 
 /// <summary>
@@ -24,7 +26,10 @@ public abstract class Object
     public int GetInstanceID() => instanceId;
 
     /// <summary>Unity-style truth test: a destroyed or missing object is false.</summary>
-    public static implicit operator bool(Object? obj) => obj is not null && !obj.isDestroyed;
+    public static implicit operator bool(Object? obj) => IsAlive(obj);
+
+    /// <summary>The truth test, telling the compiler that a live object is not null: <c>if (IsAlive(x)) x.Use()</c>.</summary>
+    public static bool IsAlive([NotNullWhen(true)] Object? obj) => obj is not null && !obj.isDestroyed;
 
     public static void Destroy(Object? obj) => Destroy(obj, 0f);
 

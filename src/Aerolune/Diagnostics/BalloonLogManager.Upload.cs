@@ -29,13 +29,13 @@ public sealed partial class BalloonLogManager
     {
         Debug.LogFormat("Dumping log for last {0:n0} log entries...", DumpEntryCount);
         var manager = instance;
-        if (!manager)
+        if (!IsAlive(manager))
         {
             Debug.LogError("Log dump failed: there is no play log.");
             return;
         }
         // Records still in the write buffer belong in the dump.
-        manager!.Flush();
+        manager.Flush();
         (byte[] Block, int Length)? dump;
         using (var stream = manager.OpenReadLogStream())
             dump = CompressNewest(stream);

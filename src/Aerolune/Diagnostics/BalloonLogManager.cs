@@ -87,7 +87,7 @@ public sealed partial class BalloonLogManager : MonoBehaviour, BalloonLogViewer.
         try
         {
             var manager = instance;
-            if (!manager || manager!.writeLogStream is not { } stream)
+            if (!IsAlive(manager) || manager.writeLogStream is not { } stream)
                 return;
             Span<byte> record = stackalloc byte[BalloonLogEntry.Size];
             Stamp(type, arg1, arg2).WriteTo(record);

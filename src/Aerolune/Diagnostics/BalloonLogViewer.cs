@@ -38,8 +38,8 @@ public sealed partial class BalloonLogViewer : MonoBehaviour, IBalloonLogListene
     protected override void OnEnable()
     {
         var playLog = BalloonLogManager.instance;
-        if (playLog)
-            playLog!.logViewer = this;
+        if (IsAlive(playLog))
+            playLog.logViewer = this;
         logSource = playLog ? playLog : null;
         UpdateToPage(0);
         loadRemoteLogButton?.SetActive(BalloonSpawner.instance is { cheatMode: true });
@@ -48,7 +48,7 @@ public sealed partial class BalloonLogViewer : MonoBehaviour, IBalloonLogListene
     protected override void OnDisable()
     {
         var playLog = BalloonLogManager.instance;
-        if (playLog && ReferenceEquals(playLog!.logViewer, this))
+        if (IsAlive(playLog) && ReferenceEquals(playLog.logViewer, this))
             playLog.logViewer = null;
     }
 

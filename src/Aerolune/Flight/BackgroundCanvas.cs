@@ -50,7 +50,7 @@ public sealed class BackgroundCanvas : MonoBehaviour
     {
         if (imageMaterial is null)
             return;
-        var y = hotairBalloon ? hotairBalloon!.Y : 0f;
+        var y = IsAlive(hotairBalloon) ? hotairBalloon.Y : 0f;
         imageMaterial.SetColor(name, Darker(color, y / colorChangeScale));
     }
 
@@ -79,7 +79,7 @@ public sealed class BackgroundCanvas : MonoBehaviour
         if (testBackgroundImage is null)
             return;
         var t = testBackgroundImage.transform;
-        var y = hotairBalloon ? hotairBalloon!.Y : 0f;
+        var y = IsAlive(hotairBalloon) ? hotairBalloon.Y : 0f;
         t.position = new Vector3(t.position.X, -100f - y, t.position.Z);
     }
 

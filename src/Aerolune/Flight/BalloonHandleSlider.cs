@@ -78,8 +78,8 @@ public sealed class BalloonHandleSlider : MonoBehaviour, IPointerDownHandler, IB
     public void OnStartStage()
     {
         sliderInterfaceBody?.SetActive(true);
-        if (stageCommon)
-            stageCommon!.DeactivateTitleGroup();
+        if (IsAlive(stageCommon))
+            stageCommon.DeactivateTitleGroup();
         configButton?.SetActive(false);
     }
 
@@ -135,8 +135,8 @@ public sealed class BalloonHandleSlider : MonoBehaviour, IPointerDownHandler, IB
         if (!keyboardControlled)
             keyboardControlled = Input.GetAxis("Horizontal") != 0f;
 
-        if (sliderInterface && !keyboardControlled)
-            sliderInterface!.Value = horizontal;
+        if (IsAlive(sliderInterface) && !keyboardControlled)
+            sliderInterface.Value = horizontal;
 
         if (feverSwipeStartPosition is not null && feverSwipeTargetPosition is not null)
         {
@@ -149,15 +149,15 @@ public sealed class BalloonHandleSlider : MonoBehaviour, IPointerDownHandler, IB
 
         var swiped = feverSwipeStartPosition is not null && feverSwipeTargetPosition is not null
             && feverSwipeStartPosition.anchoredPosition.Y > feverSwipeTargetPosition.anchoredPosition.Y;
-        if ((swiped || Input.GetKeyDown(KeyCode.UpArrow)) && hotairBalloon)
-            hotairBalloon!.StartFever();
+        if ((swiped || Input.GetKeyDown(KeyCode.UpArrow)) && IsAlive(hotairBalloon))
+            hotairBalloon.StartFever();
 
-        if (feverSwipeArrow && hotairBalloon)
-            feverSwipeArrow!.gameObject.SetActive(hotairBalloon!.CanStartFever);
+        if (IsAlive(feverSwipeArrow) && IsAlive(hotairBalloon))
+            feverSwipeArrow.gameObject.SetActive(hotairBalloon.CanStartFever);
 
-        if (feverSwipeArrow && hotairBalloon && hotairBalloon!.CanStartFever)
+        if (IsAlive(feverSwipeArrow) && IsAlive(hotairBalloon) && hotairBalloon.CanStartFever)
         {
-            var uv = feverSwipeArrow!.uvRect;
+            var uv = feverSwipeArrow.uvRect;
             feverSwipeArrow.uvRect = new Rect(uv.x, -Time.time, uv.width, uv.height);
         }
     }

@@ -41,9 +41,9 @@ public sealed class BalloonInterface : MonoBehaviour
 
     public void UpdateInterfaces()
     {
-        if (!hotairBalloon || mainCamera is null || !mainCamera || feverRingParentRt is null || feverRingOuterParentRt is null)
+        if (!IsAlive(hotairBalloon) || mainCamera is null || !mainCamera || feverRingParentRt is null || feverRingOuterParentRt is null)
             return;
-        var ring = mainCamera.WorldToScreenPoint(hotairBalloon!.FeverRingPosition);
+        var ring = mainCamera.WorldToScreenPoint(hotairBalloon.FeverRingPosition);
         var outer = mainCamera.WorldToScreenPoint(hotairBalloon.FeverRingOuterPosition);
         RectTransformUtility.ScreenPointToLocalPointInRectangle(feverRingParentRt, new Vector2(ring.X, ring.Y), null, out var a);
         RectTransformUtility.ScreenPointToLocalPointInRectangle(feverRingOuterParentRt, new Vector2(outer.X, outer.Y), null, out var b);

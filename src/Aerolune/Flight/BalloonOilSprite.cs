@@ -9,7 +9,7 @@ public sealed class BalloonOilSprite : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        if (cam is not null && cam)
+        if (IsAlive(cam))
             transform.LookAt(cam);
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Aerolune.Flight;
 
 /// <summary>Oil refills, the quick-refill boost and the fever gauge of the balloon.</summary>
@@ -23,11 +25,12 @@ public sealed partial class HotairBalloon
 
     public bool InFeverGaugeNotEmpty => inFever && FeverGauge > 0f;
 
-    public bool CanStartFever => !IsGameOver && feverItemParticle is not null && feverItemParticle && feverItemParticle.activeSelf;
+    [MemberNotNullWhen(true, nameof(feverItemParticle))]
+    public bool CanStartFever => !IsGameOver && IsAlive(feverItemParticle) && feverItemParticle.activeSelf;
 
-    public Vector3 FeverRingPosition => balloonFeverRing ? balloonFeverRing!.position : Vector3.Zero;
+    public Vector3 FeverRingPosition => IsAlive(balloonFeverRing) ? balloonFeverRing.position : Vector3.Zero;
 
-    public Vector3 FeverRingOuterPosition => balloonFeverRingOuter ? balloonFeverRingOuter!.position : Vector3.Zero;
+    public Vector3 FeverRingOuterPosition => IsAlive(balloonFeverRingOuter) ? balloonFeverRingOuter.position : Vector3.Zero;
 
     /// <summary>Refills the tank; refills that follow each other quickly build a chain, and a long enough chain boosts.</summary>
     public void RefillOil(float amount)
@@ -77,7 +80,7 @@ public sealed partial class HotairBalloon
     {
         if (IsGameOver || !CanStartFever)
             return;
-        feverItemParticle!.SetActive(false);
+        feverItemParticle.SetActive(false);
         inFever = true;
         BalloonSound.instance?.PlayFever();
         RemainOilAmount = 100f;
@@ -88,17 +91,17 @@ public sealed partial class HotairBalloon
 
     private static void Restart(ParticleSystem? system)
     {
-        if (!system)
+        if (!IsAlive(system))
             return;
-        system!.Stop();
+        system.Stop();
         system.Play();
     }
 
     // The decay is per frame on purpose: a fresh velocity state each frame, so it depends on the frame rate.
     private void UpdateBoost()
     {
-        if (boostTrailRenderer)
-            boostTrailRenderer!.emitting = boostVelocity > BoostTrailThreshold;
+        if (IsAlive(boostTrailRenderer))
+            boostTrailRenderer.emitting = boostVelocity > BoostTrailThreshold;
         var velocity = 0f;
         boostVelocity = Mathf.SmoothDamp(boostVelocity, 0f, ref velocity, boostVelocityDamp, float.PositiveInfinity, Time.deltaTime);
     }
@@ -111,8 +114,8 @@ public sealed partial class HotairBalloon
         if (FeverGauge <= 0f)
         {
             inFever = false;
-            if (feverThrust)
-                feverThrust!.Stop();
+            if (IsAlive(feverThrust))
+                feverThrust.Stop();
         }
     }
 }

@@ -15,12 +15,12 @@ public sealed partial class HotairBalloon
 
     protected override void FixedUpdate()
     {
-        if (!balloonRb)
+        if (!IsAlive(balloonRb))
             return;
         var h = HorizontalAxis;
         var theta = FlightAngle(h);
         var d = new Vector3(MathF.Cos(theta), MathF.Sin(theta), 0f);
-        var rb = balloonRb!;
+        var rb = balloonRb;
 
         if (IsVerticallyStationaryForceApplied)
         {
@@ -106,36 +106,36 @@ public sealed partial class HotairBalloon
 
     private void SetSideThrusters(float left, float right)
     {
-        if (thrusterLeft)
-            thrusterLeft!.rateOverTime = left;
-        if (thrusterRight)
-            thrusterRight!.rateOverTime = right;
+        if (IsAlive(thrusterLeft))
+            thrusterLeft.rateOverTime = left;
+        if (IsAlive(thrusterRight))
+            thrusterRight.rateOverTime = right;
     }
 
     protected override void Update()
     {
         var h = HorizontalAxis;
-        if (h != 0f && handleSlider)
-            handleSlider!.OnStartStage();
+        if (h != 0f && IsAlive(handleSlider))
+            handleSlider.OnStartStage();
 
         if (!IsGameOver && !IsStageFinished && !IsTitleVisible)
             stageElapsedTime += Time.deltaTime;
 
-        if (oil)
+        if (IsAlive(oil))
         {
-            var s = oil!.localScale;
+            var s = oil.localScale;
             oil.localScale = new Vector3(s.X, remainOilAmount / 100f, s.Z);
         }
-        if (balloonOilSpritePivot)
+        if (IsAlive(balloonOilSpritePivot))
         {
-            var p = balloonOilSpritePivot!.localPosition;
+            var p = balloonOilSpritePivot.localPosition;
             balloonOilSpritePivot.localPosition = new Vector3(p.X, remainOilAmount * 0.2f / 100f - 0.1f, p.Z);
         }
 
-        if (directionArrowPivot)
-            directionArrowPivot!.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (FlightAngle(h) * RadToDeg - 90f) * DegToRad);
+        if (IsAlive(directionArrowPivot))
+            directionArrowPivot.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (FlightAngle(h) * RadToDeg - 90f) * DegToRad);
 
-        var vy = balloonRb ? balloonRb!.velocity.Y : 0f;
+        var vy = IsAlive(balloonRb) ? balloonRb.velocity.Y : 0f;
         if (IsVerticallyStationaryForceApplied)
             BalloonSound.instance?.SetEngineVolume(1f);
         else if (vy < 0f)
@@ -160,8 +160,8 @@ public sealed partial class HotairBalloon
         }
 
         var alpha = zeroOilDuration > 0f ? Mathf.PingPong(Time.time * 1.4f, 0.4f) + 0.1f : 0f;
-        if (vignetteImage)
-            vignetteImage!.SetVignetteColor(new Color(1f, 0f, 0f, alpha));
+        if (IsAlive(vignetteImage))
+            vignetteImage.SetVignetteColor(new Color(1f, 0f, 0f, alpha));
 
         if (BalloonGameOverCondition && !IsGameOver && !IsStageFinished)
             OnStageFailed();
@@ -171,11 +171,11 @@ public sealed partial class HotairBalloon
 
         UpdateBoost();
 
-        if (stageStatText)
+        if (IsAlive(stageStatText))
         {
-            var speed = balloonRb ? balloonRb!.velocity.Length() : 0f;
-            var height = balloon ? balloon!.position.Y : 0f;
-            stageStatText!.text = string.Format(CultureInfo.InvariantCulture, "SPEED: {0:f1}\nHEIGHT: {1:f1}", speed, height);
+            var speed = IsAlive(balloonRb) ? balloonRb.velocity.Length() : 0f;
+            var height = IsAlive(balloon) ? balloon.position.Y : 0f;
+            stageStatText.text = string.Format(CultureInfo.InvariantCulture, "SPEED: {0:f1}\nHEIGHT: {1:f1}", speed, height);
         }
 
         DrainFeverGauge();

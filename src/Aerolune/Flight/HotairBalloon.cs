@@ -90,15 +90,15 @@ public sealed partial class HotairBalloon : MonoBehaviour
 
     public float RemainOilAmountRatio => remainOilAmount / 100f;
 
-    public bool IsGameOver => continuePopup is not null && (bool)continuePopup && continuePopup.IsOpen;
+    public bool IsGameOver => IsAlive(continuePopup) && continuePopup.IsOpen;
 
     public bool IsStageFinished
     {
-        get => finishGroup is not null && (bool)finishGroup && finishGroup.Visible;
+        get => IsAlive(finishGroup) && finishGroup.Visible;
         set
         {
-            if (finishGroup)
-                finishGroup!.Visible = value;
+            if (IsAlive(finishGroup))
+                finishGroup.Visible = value;
         }
     }
 
@@ -106,10 +106,10 @@ public sealed partial class HotairBalloon : MonoBehaviour
 
     public float AdditionalVelocity => boostVelocity + (InFeverGaugeNotEmpty ? feverMaxVelocity : 0f);
 
-    public float Y => balloonRb ? balloonRb!.position.Y : 0f;
+    public float Y => IsAlive(balloonRb) ? balloonRb.position.Y : 0f;
 
     /// <summary>Keyboard or pad axis plus the on-screen steering; the sum may exceed 1.</summary>
-    public float HorizontalAxis => Input.GetAxis("Horizontal") + (handleSlider ? handleSlider!.Horizontal : 0f);
+    public float HorizontalAxis => Input.GetAxis("Horizontal") + (IsAlive(handleSlider) ? handleSlider.Horizontal : 0f);
 
     public bool VerticallyStationary
     {
@@ -117,13 +117,13 @@ public sealed partial class HotairBalloon : MonoBehaviour
         set => verticallyStationary = value;
     }
 
-    public bool IsTitleVisible => stageCommon is not null && (bool)stageCommon && stageCommon.IsTitleVisible;
+    public bool IsTitleVisible => IsAlive(stageCommon) && stageCommon.IsTitleVisible;
 
     /// <summary>Hover: a spring towards the resume height while below it with oil left.</summary>
     public bool IsVerticallyStationaryForceApplied =>
-        (IsTitleVisible || verticallyStationary) && balloonRb && balloonRb!.position.Y < InitialPositionY && remainOilAmount > 0f;
+        (IsTitleVisible || verticallyStationary) && IsAlive(balloonRb) && balloonRb.position.Y < InitialPositionY && remainOilAmount > 0f;
 
-    private bool Controlled => handleSlider && handleSlider!.Controlled;
+    private bool Controlled => IsAlive(handleSlider) && handleSlider.Controlled;
 
     public bool IsOilConsumed
     {
@@ -136,7 +136,7 @@ public sealed partial class HotairBalloon : MonoBehaviour
     }
 
     public bool BalloonGameOverCondition =>
-        zeroOilDuration > zeroOilThreshold || (balloon is not null && balloon && balloon.position.Y < FailureHeight);
+        zeroOilDuration > zeroOilThreshold || (IsAlive(balloon) && balloon.position.Y < FailureHeight);
 
     protected override void Awake()
     {
@@ -210,8 +210,8 @@ public sealed partial class HotairBalloon : MonoBehaviour
             if (collider)
                 collider.enabled = true;
         }
-        if (gear)
-            gear!.enabled = false;
+        if (IsAlive(gear))
+            gear.enabled = false;
     }
 
     /// <summary>The highest checkpoint line under the highest point reached: 0, ¼, ½ or ¾ of the course.</summary>

@@ -49,15 +49,15 @@ public sealed class HotairBalloonCamera : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        if (followTarget && hotairBalloon && !hotairBalloon!.IsGameOver)
+        if (IsAlive(followTarget) && IsAlive(hotairBalloon) && !hotairBalloon.IsGameOver)
         {
             var p = transform.position;
-            var goal = new Vector3(p.X, followTarget!.position.Y, p.Z);
-            var smooth = hotairBalloon!.InFeverGaugeNotEmpty ? hotairBalloon.FeverGaugeRatio * followSmoothMaxTime : 0f;
+            var goal = new Vector3(p.X, followTarget.position.Y, p.Z);
+            var smooth = hotairBalloon.InFeverGaugeNotEmpty ? hotairBalloon.FeverGaugeRatio * followSmoothMaxTime : 0f;
             transform.position = Mathf.SmoothDamp(p, goal, ref followVelocity, smooth);
         }
 
-        if (limitCubeRight && cam is not null && limitCubeRight!.GetComponent<Collider>() is { } wall)
+        if (IsAlive(limitCubeRight) && cam is not null && limitCubeRight.GetComponent<Collider>() is { } wall)
         {
             var bounds = wall.bounds;
             var dz = MathF.Abs(limitCubeRight.transform.position.Z - transform.position.Z);

@@ -20,7 +20,7 @@ public sealed class StageDuration : MonoBehaviour
 
     protected override void Update()
     {
-        if (hotairBalloon && text is not null)
-            text.text = Format(hotairBalloon!.StageElapsedTime);
+        if (IsAlive(hotairBalloon) && text is not null)
+            text.text = Format(hotairBalloon.StageElapsedTime);
     }
 }

@@ -103,7 +103,7 @@ public static partial class SaveLoadManager
         if (settingsPopup is not null)
             return settingsPopup;
         var shared = UI.ConfigPopup.instance;
-        return shared ? new ConfigPopupSettings(shared!) : null;
+        return Object.IsAlive(shared) ? new ConfigPopupSettings(shared) : null;
     }
 
     private static void Log(BalloonLogEntry.Type type, int arg1, long arg2) => BalloonLogManager.Add(type, arg1, arg2);

@@ -39,8 +39,8 @@ public sealed class Splash : MonoBehaviour
             return;
         }
         // A fresh load decides again whether saving is safe.
-        spawner!.loadedAtLeastOnce = false;
-        SaveLoadManager.Load(spawner!);
+        spawner.loadedAtLeastOnce = false;
+        SaveLoadManager.Load(spawner);
         loaded = spawner.loadedAtLeastOnce;
         if (loaded)
             SceneManager.LoadScene(NextSceneName);
@@ -65,7 +65,6 @@ public sealed class Splash : MonoBehaviour
     }
 
     // Engine objects that were destroyed compare as false, not as null.
-    private static bool IsAlive(Object? obj) => obj;
 
     /// <summary>Forgets the persistent objects, as a fresh process would start (tests).</summary>
     internal static void ResetProcessState()

@@ -27,7 +27,7 @@ public sealed class ContinuePopup : MonoBehaviour
     public float canvasGroupAlphaVelocity;
 
     /// <summary>The balloon's game-over state.</summary>
-    public bool IsOpen => subcanvas is not null && (bool)subcanvas && subcanvas.IsOpen;
+    public bool IsOpen => IsAlive(subcanvas) && subcanvas.IsOpen;
 
     protected override void Awake() => RevertToDefaultTimeScale();
 

@@ -45,9 +45,9 @@ public sealed class ExplosionCube : MonoBehaviour, IStageContentCheck
             return;
         var before = rechargeGauge;
         rechargeGauge = Mathf.Clamp(rechargeGauge + rechargeSpeed * Time.deltaTime, 0f, rechargeGaugeMax);
-        if (before < rechargeGaugeMax && rechargeGauge >= rechargeGaugeMax && onRechargedEffect is not null && onRechargedEffect)
+        if (before < rechargeGaugeMax && rechargeGauge >= rechargeGaugeMax && IsAlive(onRechargedEffect))
             onRechargedEffect.Play();
-        if (fuelPivot is not null && fuelPivot)
+        if (IsAlive(fuelPivot))
             fuelPivot.localScale = Vector3.One * (rechargeGauge / rechargeGaugeMax);
     }
 

@@ -18,9 +18,9 @@ public sealed class FinishLine : MonoBehaviour
 
     protected override void Update()
     {
-        if (!balloon || !hotairBalloon)
+        if (!IsAlive(balloon) || !IsAlive(hotairBalloon))
             return;
-        if (balloon!.position.Y > transform.position.Y && !hotairBalloon!.IsStageFinished)
+        if (balloon.position.Y > transform.position.Y && !hotairBalloon.IsStageFinished)
         {
             hotairBalloon.IsStageFinished = true;
             BalloonSound.instance?.PlayGoalIn();

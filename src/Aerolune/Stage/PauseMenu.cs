@@ -45,7 +45,7 @@ public sealed class PauseMenu : MonoBehaviour
             return;
         }
         var b = hotairBalloon;
-        if (b && CanOpen(true, b!.IsTitleVisible, b.IsGameOver, b.IsStageFinished, PopupFlightPause.AnyPopupOpen))
+        if (IsAlive(b) && CanOpen(true, b.IsTitleVisible, b.IsGameOver, b.IsStageFinished, PopupFlightPause.AnyPopupOpen))
             Open();
     }
 

@@ -9,15 +9,14 @@ internal static class SharedMarking
     /// <summary>Creates the shared copy once and hands it to <paramref name="renderer"/>; returns the copy.</summary>
     public static Material? Share(Material? copy, Material? original, Renderer? renderer)
     {
-        var hasRenderer = renderer is not null && renderer;
-        if (copy is null)
+                if (copy is null)
         {
-            var source = original ?? (hasRenderer ? renderer!.sharedMaterial ?? new Material() : null);
+            var source = original ?? (Object.IsAlive(renderer) ? renderer.sharedMaterial ?? new Material() : null);
             if (source is not null)
                 copy = new Material(source) { name = source.name + " (Shared)" };
         }
-        if (hasRenderer && copy is not null)
-            renderer!.sharedMaterial = copy;
+        if (Object.IsAlive(renderer) && copy is not null)
+            renderer.sharedMaterial = copy;
         return copy;
     }
 }

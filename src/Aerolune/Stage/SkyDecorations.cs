@@ -37,7 +37,7 @@ public sealed class SkyDecorations : MonoBehaviour
     protected override void Update()
     {
         // Built for a stage still in play: nothing to look for until it goes.
-        if (builtFor && builtFor!.gameObject.activeInHierarchy)
+        if (IsAlive(builtFor) && builtFor.gameObject.activeInHierarchy)
             return;
         var stage = FindObjectOfType<StageRoot>();
         if (stage is null || ReferenceEquals(stage, builtFor) || stage.TotalStageLength <= 0f)

@@ -66,19 +66,19 @@ public sealed class Stage : MonoBehaviour
 
     public void UpdateLimitCubeGroup()
     {
-        if (limitCubeGroup)
-            limitCubeGroup!.SetWidth(stageWidth);
+        if (IsAlive(limitCubeGroup))
+            limitCubeGroup.SetWidth(stageWidth);
     }
 
     public void UpdateFinishLineReference() => finishLine = FindObjectOfType<FinishLine>();
 
     public void RespawnCheckpointLines()
     {
-        if (!finishLine)
+        if (!IsAlive(finishLine))
             return;
         foreach (var line in FindObjectsOfType<CheckpointLine>())
             Destroy(line.gameObject);
-        TotalStageLength = finishLine!.transform.position.Y;
+        TotalStageLength = finishLine.transform.position.Y;
         if (checkpointPrefab is null)
             return;
         for (var k = 1; k <= 3; k++)

@@ -13,7 +13,7 @@ public sealed class StageCommon : MonoBehaviour
     public Image? image;
     public bool bfadeout;
 
-    public bool IsTitleVisible => titleGroup is not null && (bool)titleGroup && titleGroup.activeSelf;
+    public bool IsTitleVisible => IsAlive(titleGroup) && titleGroup.activeSelf;
 
     protected override void Awake()
     {

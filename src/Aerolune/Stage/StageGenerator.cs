@@ -53,13 +53,13 @@ public sealed class StageGenerator : MonoBehaviour
         var y = 0f;
         foreach (var segment in stageSegmentPrefabs)
         {
-            if (!segment)
+            if (!IsAlive(segment))
                 continue;
-            var placed = Place(segment!.gameObject, y);
+            var placed = Place(segment.gameObject, y);
             y += placed.GetComponent<StageSegment>()?.Height ?? segment.Height;
         }
-        if (finishLinePrefab)
-            Place(finishLinePrefab!, y);
+        if (IsAlive(finishLinePrefab))
+            Place(finishLinePrefab, y);
         rebuild = false;
     }
 
@@ -79,10 +79,10 @@ public sealed class StageGenerator : MonoBehaviour
         var y = 0f;
         foreach (var segment in segments)
         {
-            if (!segment)
+            if (!IsAlive(segment))
                 continue;
             heights.Add(y);
-            y += segment!.Height;
+            y += segment.Height;
         }
         heights.Add(y);
         return heights;

@@ -9,7 +9,7 @@ public sealed class WindEffect : MonoBehaviour
 
     protected override void Awake()
     {
-        if (windRenderer is not null && windRenderer)
+        if (IsAlive(windRenderer))
             _ = windRenderer.material; // a private copy, so swirls do not stream each other's texture
     }
 
@@ -17,7 +17,7 @@ public sealed class WindEffect : MonoBehaviour
     {
         var step = speed * Time.deltaTime;
         transform.Rotate(0f, step, 0f);
-        if (windRenderer is not null && windRenderer)
+        if (IsAlive(windRenderer))
         {
             var material = windRenderer.material;
             material.mainTextureOffset += new Vector2(0f, step);

@@ -14,7 +14,7 @@ public sealed class WindMaterial : MonoBehaviour
 
     protected override void Awake()
     {
-        if (planeRenderer is not null && planeRenderer)
+        if (IsAlive(planeRenderer))
             _ = planeRenderer.material;
     }
 

@@ -85,17 +85,17 @@ public sealed class WindRegion : MonoBehaviour, IStageContentCheck
     protected override void Update()
     {
         var limited = !IsUnlimited;
-        if (gaugeRed is not null && gaugeRed && gaugeRed.gameObject.activeSelf != limited)
+        if (IsAlive(gaugeRed) && gaugeRed.gameObject.activeSelf != limited)
             gaugeRed.gameObject.SetActive(limited);
-        if (gaugeGreen is not null && gaugeGreen && gaugeGreen.gameObject.activeSelf != limited)
+        if (IsAlive(gaugeGreen) && gaugeGreen.gameObject.activeSelf != limited)
             gaugeGreen.gameObject.SetActive(limited);
         if (!limited)
             return;
         if (enteredCount == 0)
             capacity = Mathf.Clamp(capacity + rechargeRate * Time.deltaTime, 0f, maxCapacity);
-        if (gaugeGreen is not null && gaugeGreen)
+        if (IsAlive(gaugeGreen))
         {
-            var full = gaugeRed is not null && gaugeRed ? gaugeRed.localScale.X : 1f;
+            var full = IsAlive(gaugeRed) ? gaugeRed.localScale.X : 1f;
             var scale = gaugeGreen.localScale;
             gaugeGreen.localScale = new Vector3(Mathf.Clamp01(capacity / maxCapacity) * full, scale.Y, scale.Z);
         }

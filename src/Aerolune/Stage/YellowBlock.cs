@@ -71,9 +71,9 @@ public sealed class YellowBlock : MonoBehaviour, IStageContentCheck
         balloon.IncreaseFeverGauge(FeverGaugeIncrement);
         if (hp > 0)
             return;
-        if (afterDestroySpawn is not null && afterDestroySpawn)
+        if (IsAlive(afterDestroySpawn))
         {
-            var at = afterDestroySpawnParent is not null && afterDestroySpawnParent ? afterDestroySpawnParent : transform;
+            var at = IsAlive(afterDestroySpawnParent) ? afterDestroySpawnParent : transform;
             Instantiate(afterDestroySpawn, at.position, at.rotation);
         }
         Destroy(gameObject);
@@ -92,7 +92,7 @@ public sealed class YellowBlock : MonoBehaviour, IStageContentCheck
 
     private void ShowHp()
     {
-        if (hpText is not null && hpText)
+        if (IsAlive(hpText))
             hpText.text = hp.ToString(CultureInfo.InvariantCulture);
     }
 

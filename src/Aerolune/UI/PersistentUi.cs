@@ -14,8 +14,8 @@ public static class PersistentUi
     /// <summary>The persistent interface, made from its template on the first call.</summary>
     public static GameObject Create()
     {
-        if (root)
-            return root!;
+        if (Object.IsAlive(root))
+            return root;
         var template = Resources.LoadOrThrow(TemplatePath);
         var made = Object.Instantiate(template);
         made.name = template.name;

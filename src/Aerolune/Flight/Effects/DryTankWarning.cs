@@ -39,7 +39,7 @@ public sealed class DryTankWarning : MonoBehaviour
         if (gaugeFrame is null)
             return;
         var b = hotairBalloon;
-        var dry = b && b!.RemainOilAmount <= 0f && !b.IsGameOver && !b.IsStageFinished && !b.IsTitleVisible && !b.InFeverGaugeNotEmpty;
+        var dry = IsAlive(b) && b.RemainOilAmount <= 0f && !b.IsGameOver && !b.IsStageFinished && !b.IsTitleVisible && !b.InFeverGaugeNotEmpty;
         clock = dry ? clock + Time.deltaTime : 0f;
         gaugeFrame.color = dry && BlinkOn(clock) ? new Color(0.95f, 0.15f, 0.12f, 0.9f) : frameColor;
     }

@@ -32,7 +32,7 @@ public sealed class FeverReadyPrompt : MonoBehaviour
         if (label is null || box is null)
             return;
         var b = hotairBalloon;
-        var shown = b && Wanted(b!.CanStartFever, b.InFeverGaugeNotEmpty, b.IsGameOver, b.IsStageFinished, b.IsTitleVisible);
+        var shown = IsAlive(b) && Wanted(b.CanStartFever, b.InFeverGaugeNotEmpty, b.IsGameOver, b.IsStageFinished, b.IsTitleVisible);
         label.enabled = shown;
         if (!shown)
         {

@@ -39,7 +39,7 @@ public sealed class FeverScreenEffects : MonoBehaviour
 
     protected override void Update()
     {
-        var on = hotairBalloon && hotairBalloon!.InFeverGaugeNotEmpty && !hotairBalloon.IsGameOver;
+        var on = IsAlive(hotairBalloon) && hotairBalloon.InFeverGaugeNotEmpty && !hotairBalloon.IsGameOver;
         fade = Mathf.MoveTowards(fade, on ? 1f : 0f, FadeRate * Time.unscaledDeltaTime);
         Show(fade > 0f);
         if (fade <= 0f)

@@ -81,7 +81,7 @@ public sealed class FinishCelebration : MonoBehaviour
     {
         shown = true;
         var stage = Bootstrap.CurrentStageNumberSafe;
-        var seconds = hotairBalloon ? hotairBalloon!.StageElapsedTime : 0f;
+        var seconds = IsAlive(hotairBalloon) ? hotairBalloon.StageElapsedTime : 0f;
         var before = BestStageTimes.Get(stage);
         BestStageTimes.Record(stage, seconds);
         var (time, best) = Lines(seconds, before, Data.StaticLocalizedText.Shown);

@@ -16,7 +16,7 @@ public sealed class Autopilot : MonoBehaviour
     protected override void Update()
     {
         // Looked up again only when the balloon flown so far is gone (a new scene or a respawn).
-        if (!flying || !flying!.gameObject.activeInHierarchy)
+        if (!IsAlive(flying) || !flying.gameObject.activeInHierarchy)
             flying = FindObjectOfType<HotairBalloon>();
         var balloon = flying;
         var control = balloon?.handleSlider;

@@ -79,5 +79,5 @@ public static class AutoplayRun
         return new HeadlessHost(frameTime, input);
     }
 
-    private static bool Alive(Component? component) => component && component!.gameObject.activeInHierarchy;
+    private static bool Alive(Component? component) => Object.IsAlive(component) && component.gameObject.activeInHierarchy;
 }
