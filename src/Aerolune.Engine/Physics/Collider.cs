@@ -16,7 +16,7 @@ public abstract class Collider : Behaviour, IEngineComponent
 
     internal readonly List<Fixture> fixtures = new();
     private readonly List<Shape> shapeBuffer = new();
-    private readonly MoveSubscription moves = new();
+    private readonly PhysicsMembership membership;
     private Vector3 builtScale;
     private AVector2 builtOffset;
     private float builtAngle;
@@ -32,6 +32,9 @@ public abstract class Collider : Behaviour, IEngineComponent
     private PhysicsEventKind listeners;
     private int listenersStep = -1;
     internal bool poseDirty = true;
+
+    protected Collider() =>
+        membership = new PhysicsMembership(OnTransformMoved, world => world.Register(this), world => world.Unregister(this));
 
     public bool isTrigger
     {
@@ -104,21 +107,13 @@ public abstract class Collider : Behaviour, IEngineComponent
         if (!enabled || registered)
             return;
         Validate();
-        moves.Listen(transform, OnTransformMoved);
-        poseDirty = shapeDirty = true;
-        PhysicsWorld.instance.Register(this);
+        shapeDirty = true;
+        membership.Join(transform);
     }
 
-    void IEngineComponent.OnDeactivated() => Leave();
+    void IEngineComponent.OnDeactivated() => membership.Leave();
 
-    void IEngineComponent.OnRemoved() => Leave();
-
-    private void Leave()
-    {
-        moves.Stop();
-        if (registered)
-            PhysicsWorld.instance.Unregister(this);
-    }
+    void IEngineComponent.OnRemoved() => membership.Leave();
 
     private void OnTransformMoved() => poseDirty = true;
 

@@ -53,8 +53,11 @@ internal sealed class PhysicsWorld : IEngineSubsystem
         bindingsDirty = orderDirty = true;
     }
 
+    /// <summary>Takes the body out of the world; a body not in it is left as it is.</summary>
     public void Unregister(Rigidbody rb)
     {
+        if (!rb.registered)
+            return;
         rb.registered = false;
         bodies.Remove(rb);
         foreach (var c in rb.boundColliders.ToArray())
@@ -72,8 +75,11 @@ internal sealed class PhysicsWorld : IEngineSubsystem
         bindingsDirty = true;
     }
 
+    /// <summary>Takes the collider out of the world; a collider not in it is left as it is.</summary>
     public void Unregister(Collider c)
     {
+        if (!c.registered)
+            return;
         c.registered = false;
         colliders.Remove(c);
         c.Unbind(this);

@@ -30,7 +30,7 @@ public sealed partial class Rigidbody : Component, IEngineComponent
     /// <summary>The velocity handed to the solver this step, the approach speed of contacts that begin in it.</summary>
     internal Vector2 velocityBeforeStep;
 
-    private readonly MoveSubscription moves = new();
+    private readonly PhysicsMembership membership;
     private Vector2 pendingVelocity;
     private float pendingAngularVelocity;
     private Vector2 pendingVelocityChange;
@@ -41,6 +41,9 @@ public sealed partial class Rigidbody : Component, IEngineComponent
     // The transform's rotation when the body took its pose; the body only turns it about z.
     private Quaternion referenceRotation = Quaternion.Identity;
     private float referenceAngle;
+
+    public Rigidbody() =>
+        membership = new PhysicsMembership(OnTransformMoved, world => world.Register(this), world => world.Unregister(this));
 
     public float mass
     {
@@ -244,21 +247,12 @@ public sealed partial class Rigidbody : Component, IEngineComponent
         RequirePositiveMass(m_Mass);
         RequireDamping(m_Drag, "drag");
         RequireDamping(m_AngularDrag, "angular drag");
-        moves.Listen(transform, OnTransformMoved);
-        poseDirty = true;
-        PhysicsWorld.instance.Register(this);
+        membership.Join(transform);
     }
 
-    void IEngineComponent.OnDeactivated() => Leave();
+    void IEngineComponent.OnDeactivated() => membership.Leave();
 
-    void IEngineComponent.OnRemoved() => Leave();
-
-    private void Leave()
-    {
-        moves.Stop();
-        if (registered)
-            PhysicsWorld.instance.Unregister(this);
-    }
+    void IEngineComponent.OnRemoved() => membership.Leave();
 
     private void OnTransformMoved() => poseDirty = true;
 

@@ -351,6 +351,28 @@ public class RigidbodyTests : EngineTest
     }
 
     [Fact]
+    public void A_body_and_a_collider_back_from_being_switched_off_follow_their_transforms_again()
+    {
+        var floor = PhysicsScene.StaticBox("Floor", new Vector2(0f, -2f), new Vector2(4f, 1f));
+        var crate = PhysicsScene.Box("Crate", new Vector2(8f, 0f), mass: 1f);
+        floor.enabled = false;
+        crate.gameObject.SetActive(false);
+        host.Step();
+        floor.enabled = true;
+        crate.gameObject.SetActive(true);
+        host.Step();
+
+        floor.transform.position = new Vector3(0f, -10f, 0f);
+        crate.transform.position = new Vector3(20f, 0f, 0f);
+        var ball = PhysicsScene.Ball("Ball", Vector2.Zero, gravity: true);
+        host.Run(120);
+
+        Assert.Equal(20f, crate.transform.position.X, 3);
+        Assert.Equal(20f, crate.position.X, 3);
+        Assert.Equal(-9f, ball.transform.position.Y, 1);
+    }
+
+    [Fact]
     public void Instantiate_copies_the_body_and_collider_configuration()
     {
         var template = new GameObject("Obstacle", inScene: false);
