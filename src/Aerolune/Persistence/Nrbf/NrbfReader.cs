@@ -17,13 +17,13 @@ internal static class NrbfReader
     public static T Read<T>(byte[] bytes, Func<SerializationRecord, NrbfReadContext, T> map)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        SerializationRecord root;
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            var root = NrbfDecoder.Decode(stream, Options, leaveOpen: true);
+            root = NrbfDecoder.Decode(stream, Options, leaveOpen: true);
             if (stream.Position != stream.Length)
                 throw new NrbfFormatException($"{stream.Length - stream.Position} bytes follow the end of the stream.");
-            return map(root, new NrbfReadContext(bytes.Length));
         }
         catch (NrbfFormatException)
         {
@@ -33,9 +33,26 @@ internal static class NrbfReader
         {
             throw new NrbfFormatException($"Not a readable file: {e.Message}", e);
         }
+        try
+        {
+            return map(root, new NrbfReadContext(bytes.Length));
+        }
+        catch (NrbfFormatException)
+        {
+            throw;
+        }
+        catch (Exception e) when (IsWrongMemberKind(e))
+        {
+            throw new NrbfFormatException($"Not a readable file: {e.Message}", e);
+        }
     }
 
-    // What the decoder and the record accessors throw for bad bytes; anything else is a fault of ours.
+    // While mapping, only the records themselves speak for the bytes (a member read as a kind it is not);
+    // anything our mapping throws is a fault of ours and must not pass for a damaged file.
+    private static bool IsWrongMemberKind(Exception e) =>
+        e is InvalidOperationException or SerializationException && e.TargetSite?.Module.Assembly == typeof(NrbfDecoder).Assembly;
+
+    // What the decoder throws for bad bytes.
     private static bool IsMalformedInput(Exception e) => e
         is SerializationException
         or IOException
