@@ -16,7 +16,7 @@ internal static class DemoScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 50f;
         cameraObject.transform.position = new Vector3(0f, 3f, -14f);
-        cameraObject.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 8f * MathF.PI / 180f);
+        cameraObject.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 8f * Mathf.Deg2Rad);
 
         var ground = Shape(PrimitiveType.Plane, new Vector3(0f, -2f, 6f), new Color(0.36f, 0.62f, 0.36f));
         ground.transform.localScale = new Vector3(3f, 1f, 3f);

@@ -155,7 +155,7 @@ public sealed class ParticleSystem : Behaviour, IEngineComponent
         else
         {
             var angle = (float)(random.NextDouble() * Math.PI * 2);
-            var spread = shapeAngle * MathF.PI / 180f * (float)random.NextDouble();
+            var spread = shapeAngle * Mathf.Deg2Rad * (float)random.NextDouble();
             var local = new Vector3(MathF.Sin(spread) * MathF.Cos(angle), MathF.Cos(spread), MathF.Sin(spread) * MathF.Sin(angle));
             direction = Vector3.Transform(local, transform.rotation);
             var r = shapeRadius * MathF.Sqrt((float)random.NextDouble());

@@ -86,7 +86,7 @@ internal static class ImageFill
             var d = corner - center;
             if (d.LengthSquared() < 1e-10f)
                 continue;
-            var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+            var angle = MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg;
             var rel = Mod360((angle - startDegrees) * direction);
             if (rel > 1e-4f && rel < sweepDegrees - 1e-4f)
                 inside[count++] = (rel, corner);
@@ -107,7 +107,7 @@ internal static class ImageFill
     /// <summary>Where a ray from a point inside the unit square leaves it.</summary>
     private static Vector2 RayToEdge(Vector2 from, float degrees)
     {
-        var rad = degrees * MathF.PI / 180f;
+        var rad = degrees * Mathf.Deg2Rad;
         var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         var t = float.PositiveInfinity;
         Consider(ref t, d.X > 1e-6f ? (1f - from.X) / d.X : d.X < -1e-6f ? -from.X / d.X : float.PositiveInfinity);

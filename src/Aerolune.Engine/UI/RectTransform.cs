@@ -133,7 +133,7 @@ public class RectTransform : Transform
         var angle = 0f;
         for (var t = this; t is not null && t.RootCanvas() is null; t = t.parent as RectTransform)
             angle += t.ZAngle();
-        return angle * 180f / MathF.PI;
+        return angle * Mathf.Rad2Deg;
     }
 
     /// <summary>Screen pixels per local unit along this rectangle's own x and y: the canvas scale times every scale on the way.</summary>

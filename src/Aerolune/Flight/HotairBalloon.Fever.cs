@@ -36,7 +36,7 @@ public sealed partial class HotairBalloon
     public void RefillOil(float amount)
     {
         Debug.Log("RefillOil");
-        RemainOilAmount = Mathf.Clamp(remainOilAmount + amount, 0f, 100f);
+        RemainOilAmount = Mathf.Clamp(remainOilAmount + amount, 0f, OilCapacity);
         var t = Time.time;
         if (t - lastRefillTime < boostRefillMaxInterval)
         {
@@ -83,7 +83,7 @@ public sealed partial class HotairBalloon
         feverItemParticle.SetActive(false);
         inFever = true;
         BalloonSound.instance?.PlayFever();
-        RemainOilAmount = 100f;
+        RemainOilAmount = OilCapacity;
         Restart(feverStart);
         Restart(feverThrust);
         Debug.Log("Fever!!!");

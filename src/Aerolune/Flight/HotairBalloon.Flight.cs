@@ -5,13 +5,11 @@ namespace Aerolune.Flight;
 /// <summary>The per-step velocity rules and the per-frame state of the balloon.</summary>
 public sealed partial class HotairBalloon
 {
-    private const float DegToRad = 0.017453292f;
-    private const float RadToDeg = 57.29578f;
     private const float HoverSpring = 5f;
     private const float HoverDamping = 2f;
 
     /// <summary>The flight direction's angle in radians: straight up, tilted by <see cref="maxDeg"/> per unit of input.</summary>
-    public float FlightAngle(float h) => (90f - maxDeg * h) * DegToRad;
+    public float FlightAngle(float h) => (90f - maxDeg * h) * Mathf.Deg2Rad;
 
     protected override void FixedUpdate()
     {
@@ -124,16 +122,16 @@ public sealed partial class HotairBalloon
         if (IsAlive(oil))
         {
             var s = oil.localScale;
-            oil.localScale = new Vector3(s.X, remainOilAmount / 100f, s.Z);
+            oil.localScale = new Vector3(s.X, RemainOilAmountRatio, s.Z);
         }
         if (IsAlive(balloonOilSpritePivot))
         {
             var p = balloonOilSpritePivot.localPosition;
-            balloonOilSpritePivot.localPosition = new Vector3(p.X, remainOilAmount * 0.2f / 100f - 0.1f, p.Z);
+            balloonOilSpritePivot.localPosition = new Vector3(p.X, RemainOilAmountRatio * 0.2f - 0.1f, p.Z);
         }
 
         if (IsAlive(directionArrowPivot))
-            directionArrowPivot.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (FlightAngle(h) * RadToDeg - 90f) * DegToRad);
+            directionArrowPivot.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (FlightAngle(h) * Mathf.Rad2Deg - 90f) * Mathf.Deg2Rad);
 
         var vy = IsAlive(balloonRb) ? balloonRb.velocity.Y : 0f;
         if (IsVerticallyStationaryForceApplied)

@@ -12,6 +12,9 @@ namespace Aerolune.Flight;
 /// </summary>
 public sealed partial class HotairBalloon : MonoBehaviour
 {
+    /// <summary>A full tank; the oil gauge shows the remaining amount as a share of it.</summary>
+    public const float OilCapacity = 100f;
+
     private const float FailureHeight = -5f;
     private const float StartEngineSoundInterval = 0.5f;
     private const float HorizontalThrusterRate = 50f;
@@ -24,7 +27,7 @@ public sealed partial class HotairBalloon : MonoBehaviour
     public float maxDeg = 15f;
     public Transform? oil;
     public float burnSpeed = 5f;
-    public float remainOilAmount = 100f;
+    public float remainOilAmount = OilCapacity;
     public Transform? balloon;
     public HashSet<WindRegion> appliedWindRegionSet = new();
     public ContinuePopup? continuePopup;
@@ -85,10 +88,10 @@ public sealed partial class HotairBalloon : MonoBehaviour
     public float RemainOilAmount
     {
         get => remainOilAmount;
-        set => remainOilAmount = Mathf.Clamp(value, 0f, 100f);
+        set => remainOilAmount = Mathf.Clamp(value, 0f, OilCapacity);
     }
 
-    public float RemainOilAmountRatio => remainOilAmount / 100f;
+    public float RemainOilAmountRatio => remainOilAmount / OilCapacity;
 
     public bool IsGameOver => IsAlive(continuePopup) && continuePopup.IsOpen;
 

@@ -8,8 +8,6 @@ namespace Aerolune.Flight;
 /// </summary>
 public sealed class HotairBalloonCamera : MonoBehaviour
 {
-    private const float DegToRad = 0.017453292f;
-    private const float RadToDeg = 57.29578f;
     public const string CameraTargetPath = "Balloon/Balloon Camera Target";
     public const string LimitCubeRightPath = "Limit Cube Group/Limit Cube (Right)";
 
@@ -38,14 +36,14 @@ public sealed class HotairBalloonCamera : MonoBehaviour
     public void UpdateLimitCubeRightReference() => limitCubeRight = GameObject.Find(LimitCubeRightPath);
 
     public static float GetFovXDegFromFovYDeg(float fovYDeg, float aspect) =>
-        2f * MathF.Atan(MathF.Tan(fovYDeg * DegToRad * 0.5f) * aspect) * RadToDeg;
+        2f * MathF.Atan(MathF.Tan(fovYDeg * Mathf.Deg2Rad * 0.5f) * aspect) * Mathf.Rad2Deg;
 
     public static float GetFovYDegFromFovXDeg(float fovXDeg, float aspect) =>
-        2f * MathF.Atan(MathF.Tan(fovXDeg * DegToRad * 0.5f) / aspect) * RadToDeg;
+        2f * MathF.Atan(MathF.Tan(fovXDeg * Mathf.Deg2Rad * 0.5f) / aspect) * Mathf.Rad2Deg;
 
     /// <summary>The vertical field of view whose horizontal one reaches the wall's inner face at the wall's depth.</summary>
     public static float FovYForWall(float innerFaceX, float depth, float aspect) =>
-        GetFovYDegFromFovXDeg(2f * MathF.Atan(innerFaceX / depth) * RadToDeg, aspect);
+        GetFovYDegFromFovXDeg(2f * MathF.Atan(innerFaceX / depth) * Mathf.Rad2Deg, aspect);
 
     protected override void LateUpdate()
     {
