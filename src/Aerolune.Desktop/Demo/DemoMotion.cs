@@ -10,12 +10,12 @@ internal sealed class DemoMotion : MonoBehaviour
 
     protected internal override void Update()
     {
-        if (spinner)
-            spinner!.Rotate(new Vector3(20f, 35f, 0f) * Time.deltaTime);
-        if (orb)
+        if (IsAlive(spinner))
+            spinner.Rotate(new Vector3(20f, 35f, 0f) * Time.deltaTime);
+        if (IsAlive(orb))
         {
             var a = Time.time * 2f;
-            orb!.position = orbCentre + new Vector3(MathF.Cos(a) * orbRadius, MathF.Sin(a) * orbRadius * 0.6f, 0f);
+            orb.position = orbCentre + new Vector3(MathF.Cos(a) * orbRadius, MathF.Sin(a) * orbRadius * 0.6f, 0f);
         }
     }
 }
