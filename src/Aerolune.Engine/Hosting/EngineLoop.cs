@@ -151,7 +151,7 @@ public sealed class EngineLoop
         if (SynchronizationContext.Current is MainThreadContext)
             SynchronizationContext.SetSynchronizationContext(null);
         Devices.Input.Reset();
-        UI.CanvasScreen.Reset();
+        Screen.Reset();
         lock (resets)
             foreach (var reset in resets)
                 reset();

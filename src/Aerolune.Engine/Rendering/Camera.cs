@@ -1,5 +1,3 @@
-using Aerolune.Engine.UI;
-
 namespace Aerolune.Engine.Rendering;
 
 /// <summary>
@@ -35,15 +33,15 @@ public sealed class Camera : Behaviour, IEngineComponent
     /// <summary>Width over height; follows the viewport unless set.</summary>
     public float aspect
     {
-        get => aspectOverride ?? ((float)CanvasScreen.width / CanvasScreen.height);
+        get => aspectOverride ?? ((float)Screen.width / Screen.height);
         set => aspectOverride = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "The aspect ratio must be positive.");
     }
 
     public void ResetAspect() => aspectOverride = null;
 
-    public int pixelWidth => CanvasScreen.width;
+    public int pixelWidth => Screen.width;
 
-    public int pixelHeight => CanvasScreen.height;
+    public int pixelHeight => Screen.height;
 
     /// <summary>The first enabled camera tagged MainCamera, else the first enabled camera; null when there is none.</summary>
     public static Camera? main

@@ -61,7 +61,9 @@ public class Texture2D : Object
     /// <summary>The pixels as a PNG file's bytes.</summary>
     public byte[] EncodeToPNG() => PngEncoder.Encode(width, height, pixels);
 
-    internal ReadOnlySpan<Color32> RawPixels => pixels;
+    /// <summary>The pixels, bottom row first, without a copy (what a host uploads to its GPU).</summary>
+    public ReadOnlySpan<Color32> RawPixels => pixels;
 
-    internal Span<Color32> WritablePixels => pixels;
+    /// <summary>The pixels to fill in place, bottom row first (a host's screen capture); call <see cref="Apply()"/> after.</summary>
+    public Span<Color32> WritablePixels => pixels;
 }

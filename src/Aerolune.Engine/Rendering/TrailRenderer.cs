@@ -21,10 +21,11 @@ public sealed class TrailRenderer : Renderer
 
     public int positionCount => points.Count;
 
-    internal IReadOnlyList<TrailPoint> trailPoints => points;
+    /// <summary>The stored points, oldest first, for the host to draw.</summary>
+    public IReadOnlyList<TrailPoint> trailPoints => points;
 
     /// <summary>The age of the trail's clock (points store their birth on it).</summary>
-    internal float trailClock => clock;
+    public float trailClock => clock;
 
     public Vector3 GetPosition(int index) => points[index].position;
 
