@@ -14,8 +14,6 @@ public static class Screen
 
     public static int height { get; private set; } = DefaultHeight;
 
-    public static float dpi { get; internal set; } = 96f;
-
     /// <summary>Setting it asks the host for a change at the current size.</summary>
     public static bool fullScreen
     {

@@ -30,7 +30,7 @@ public sealed class EngineLoop
         this.renderer = renderer;
         context = new MainThreadContext();
         SynchronizationContext.SetSynchronizationContext(context);
-        Rendering.RenderAssets.RegisterLoaders();
+        EngineAssetLoaders.RegisterLoaders();
     }
 
     public IInputSource? input { get; set; }

@@ -61,8 +61,6 @@ public sealed class Camera : Behaviour, IEngineComponent
         }
     }
 
-    public static Camera[] allCameras => RenderWorld.cameras.Where(static c => c.isActiveAndEnabled).ToArray();
-
     public Vector3 WorldToScreenPoint(Vector3 position)
     {
         var local = WorldToView(position);
@@ -81,12 +79,6 @@ public sealed class Camera : Behaviour, IEngineComponent
         var ndcY = position.Y / pixelHeight * 2f - 1f;
         var local = new Vector3(ndcX * position.Z * halfHeight * aspect, ndcY * position.Z * halfHeight, position.Z);
         return transform.position + Vector3.Transform(local, transform.rotation);
-    }
-
-    public Vector3 WorldToViewportPoint(Vector3 position)
-    {
-        var screen = WorldToScreenPoint(position);
-        return new Vector3(screen.X / pixelWidth, screen.Y / pixelHeight, screen.Z);
     }
 
     /// <summary>The point in camera space: x right, y up, z forward.</summary>

@@ -43,8 +43,6 @@ public abstract class Renderer : Behaviour, IEngineComponent
     /// <summary>The colour the host draws with: the material's colour, white without one.</summary>
     public Color drawColor => m_Material?.color ?? Color.white;
 
-    public bool isVisible => isActiveAndEnabled;
-
     void IEngineComponent.OnActivated() => RenderWorld.Add(this);
 
     void IEngineComponent.OnDeactivated() => RenderWorld.Remove(this);

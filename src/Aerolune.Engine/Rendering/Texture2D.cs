@@ -33,8 +33,6 @@ public class Texture2D : Object
         colors.CopyTo(pixels, 0);
     }
 
-    public Color GetPixel(int x, int y) => pixels[y * width + x].ToColor();
-
     public void SetPixel(int x, int y, Color color) => pixels[y * width + x] = color.ToColor32();
 
     public void Apply() => version++;

@@ -31,8 +31,6 @@ public sealed class TrailRenderer : Renderer
 
     public void Clear() => points.Clear();
 
-    public void AddPosition(Vector3 position) => points.Add(new TrailPoint(position, clock));
-
     internal void Simulate(float dt)
     {
         clock += dt;

@@ -9,8 +9,6 @@ namespace Aerolune.Engine.UI;
 /// </summary>
 public sealed class Canvas : UIBehaviour
 {
-    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
-
     /// <summary>Higher orders draw later and are hit first; equal orders follow the hierarchy.</summary>
     public int sortingOrder;
 
