@@ -83,12 +83,12 @@ internal sealed class WindowSession : IDisposable
     /// </summary>
     public static void ApplyRequestedResolution(bool playerChose)
     {
-        if (Viewport.TakeRequestedResolution() is not { } wanted || playerChose)
-            return;
-        if (wanted.fullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        var change = WindowChange.For(Viewport.TakeRequestedResolution(), playerChose,
+            Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (change.toggleFullScreen)
             Raylib.ToggleBorderlessWindowed();
-        if (!wanted.fullScreen && (Raylib.GetScreenWidth() != wanted.width || Raylib.GetScreenHeight() != wanted.height))
-            Raylib.SetWindowSize(wanted.width, wanted.height);
+        if (change.resize is { } size)
+            Raylib.SetWindowSize(size.width, size.height);
     }
 
     /// <summary>The sound device, or silence (said once in the log) when there is none.</summary>
