@@ -5,8 +5,9 @@ namespace Aerolune.Desktop.Hosting;
 
 /// <summary>
 /// The game in a window titled Aerolune: portrait 720 × 1280 by default, resizable and letterboxed,
-/// vsync; the window takes the sizes the game asks for unless the command line chose one. F11 toggles full screen, F12 writes a screenshot to the data directory. Losing focus or
-/// being minimised sends the pause notification; a game that asks not to run in the background
+/// vsync; it takes the sizes the game asks for unless the command line chose one. F11 toggles full
+/// screen, F12 writes a screenshot to the data directory. Losing focus or being minimised sends the
+/// pause notification; a game that asks not to run in the background
 /// (<see cref="Application.runInBackground"/> false, as the balloon does) then runs no frame, the last
 /// one staying on screen, until focus comes back, as a phone pauses a game sent to the background.
 /// Closing the window ends it.
