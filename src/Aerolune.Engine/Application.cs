@@ -38,8 +38,6 @@ public static class Application
     /// <summary>The entry assembly's informational version without its "+commit" suffix, or "1.0.0".</summary>
     public static string version => cachedVersion ??= ReadVersion();
 
-    public static string productName => "Aerolune";
-
     private static RuntimePlatform? platformOverride;
 
     /// <summary>The running platform: the desktop's operating system, unless a simulated device was chosen.</summary>
@@ -74,9 +72,6 @@ public static class Application
 
     /// <summary>False asks the host to run no frame while its window has lost focus or is minimised.</summary>
     public static bool runInBackground { get; set; } = true;
-
-    /// <summary>Frames per second the host aims for; -1 leaves it to the host.</summary>
-    public static int targetFrameRate { get; set; } = -1;
 
     /// <summary>Asks the host to end the frame loop after this frame.</summary>
     public static void Quit() => EngineLoop.RequestQuit();

@@ -3,7 +3,7 @@ using Aerolune.Engine.Scenes;
 namespace Aerolune.Engine;
 
 /// <summary>Turns the paths sounds, fonts and images are named by into files: absolute as given, relative under the content folder.</summary>
-internal static class ContentFiles
+public static class ContentFiles
 {
     public static string Resolve(string path)
     {
@@ -16,7 +16,7 @@ internal static class ContentFiles
     /// The file an asset reference names: the path as written under the content folder, else under
     /// <c>Resources</c>, trying <paramref name="extensions"/> when it has none; null when nothing is there.
     /// </summary>
-    public static string? FindAsset(string path, params string[] extensions)
+    internal static string? FindAsset(string path, params string[] extensions)
     {
         if (Content.PathOf(path) is { } direct && File.Exists(direct))
             return direct;

@@ -234,16 +234,6 @@ public sealed class GameObject : Object
         return !mustReachRoot || node is null;
     }
 
-    public static GameObject? FindWithTag(string tag)
-    {
-        foreach (var go in World.AllSceneObjects())
-        {
-            if (go.tag == tag && go.activeInHierarchy)
-                return go;
-        }
-        return null;
-    }
-
     /// <summary>
     /// Calls every parameterless method named <paramref name="methodName"/> on the components of this
     /// object; logs an error when no component has one.

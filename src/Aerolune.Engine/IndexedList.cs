@@ -4,8 +4,9 @@ namespace Aerolune.Engine;
 /// Items in the order they were added, each at most once, with adding, removing and looking up in
 /// constant time: a removed item leaves a gap that later passes skip, and the gaps are closed once
 /// they are half the list. Scenes of thousands of objects are built and cleared without walking it.
+/// Hosts read the engine's lists (<see cref="Hosting.RenderView"/>); only the engine changes them.
 /// </summary>
-internal sealed class IndexedList<T> : IEnumerable<T> where T : class
+public sealed class IndexedList<T> : IEnumerable<T> where T : class
 {
     private readonly List<T?> slots = new();
     private readonly Dictionary<T, int> index = new(ReferenceEqualityComparer.Instance);
@@ -16,7 +17,7 @@ internal sealed class IndexedList<T> : IEnumerable<T> where T : class
     public bool Contains(T item) => index.ContainsKey(item);
 
     /// <summary>False when the item is already listed (it keeps its place).</summary>
-    public bool Add(T item)
+    internal bool Add(T item)
     {
         if (!index.TryAdd(item, slots.Count))
             return false;
@@ -24,7 +25,7 @@ internal sealed class IndexedList<T> : IEnumerable<T> where T : class
         return true;
     }
 
-    public bool Remove(T item)
+    internal bool Remove(T item)
     {
         if (!index.Remove(item, out var at))
             return false;
@@ -34,7 +35,7 @@ internal sealed class IndexedList<T> : IEnumerable<T> where T : class
         return true;
     }
 
-    public void Clear()
+    internal void Clear()
     {
         slots.Clear();
         index.Clear();

@@ -80,8 +80,6 @@ public static partial class Mathf
 
     public static float Floor(float f) => MathF.Floor(f);
 
-    public static float Ceil(float f) => MathF.Ceiling(f);
-
     public static int RoundToInt(float f) => (int)MathF.Round(f);
 
     public static int FloorToInt(float f) => (int)MathF.Floor(f);
@@ -100,13 +98,6 @@ public static partial class Mathf
 
     /// <summary>Where <paramref name="value"/> lies between a and b, clamped to 0..1; 0 when a equals b.</summary>
     public static float InverseLerp(float a, float b, float value) => a != b ? Clamp01((value - a) / (b - a)) : 0f;
-
-    public static float SmoothStep(float from, float to, float t)
-    {
-        t = Clamp01(t);
-        t = -2f * t * t * t + 3f * t * t;
-        return to * t + from * (1f - t);
-    }
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + Sign(target - current) * maxDelta;

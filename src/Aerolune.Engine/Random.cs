@@ -84,9 +84,6 @@ public static class Random
         }
     }
 
-    /// <summary>A point inside the unit sphere, uniform over its volume.</summary>
-    public static Vector3 insideUnitSphere => onUnitSphere * MathF.Cbrt(value);
-
     private static uint NextUInt()
     {
         lock (gate)

@@ -1,17 +1,18 @@
 namespace Aerolune.Engine;
 
 /// <summary>
-/// The game's drawing surface as the host reports it: the one record of its size, which the UI
-/// (<see cref="UI.CanvasScreen"/>), the cameras and the game read. Portrait phone proportions until a
-/// host says otherwise; headless runs keep them.
+/// The game's drawing surface as the host reports it through <see cref="Hosting.Viewport"/>: the one
+/// record of its size, which the UI, the cameras and the game read. Portrait phone proportions until
+/// a host says otherwise; headless runs keep them.
 /// </summary>
 public static class Screen
 {
-    public static int width { get; internal set; } = 720;
+    internal const int DefaultWidth = 720;
+    internal const int DefaultHeight = 1280;
 
-    public static int height { get; internal set; } = 1280;
+    public static int width { get; private set; } = DefaultWidth;
 
-    public static float dpi { get; internal set; } = 96f;
+    public static int height { get; private set; } = DefaultHeight;
 
     /// <summary>Setting it asks the host for a change at the current size.</summary>
     public static bool fullScreen
@@ -23,6 +24,7 @@ public static class Screen
     /// <summary>The last size the game asked for, for the host to carry out and clear.</summary>
     internal static (int width, int height, bool fullScreen)? requestedResolution { get; set; }
 
+    /// <summary>Asks the host for a surface of this size; a window host resizes its window, a phone keeps its screen.</summary>
     public static void SetResolution(int width, int height, bool fullScreen)
     {
         if (width <= 0 || height <= 0)
@@ -33,7 +35,6 @@ public static class Screen
         requestedResolution = (width, height, fullScreen);
     }
 
-    /// <summary>Called by the host once the surface has its size (before every frame in the window).</summary>
     internal static void SetActual(int newWidth, int newHeight, bool newFullScreen)
     {
         if (newWidth <= 0 || newHeight <= 0)
@@ -41,6 +42,12 @@ public static class Screen
         width = newWidth;
         height = newHeight;
         isFullScreen = newFullScreen;
+    }
+
+    internal static void Reset()
+    {
+        SetActual(DefaultWidth, DefaultHeight, false);
+        requestedResolution = null;
     }
 
     private static bool isFullScreen;

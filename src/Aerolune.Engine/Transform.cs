@@ -139,15 +139,6 @@ public class Transform : Component
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
 
-    public void SetPositionAndRotation(Vector3 newPosition, Quaternion newRotation)
-    {
-        rotation = newRotation;
-        position = newPosition;
-    }
-
-    public void Translate(Vector3 translation, Space relativeTo = Space.Self)
-        => position += relativeTo == Space.Self ? Vector3.Transform(translation, rotation) : translation;
-
     public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
     {
         var q = EulerAngles.ToQuaternion(eulers);
@@ -171,13 +162,7 @@ public class Transform : Component
 
     public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.position, worldUp);
 
-    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, localToWorldMatrix);
-
     public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, worldToLocalMatrix);
-
-    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
-
-    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(rotation));
 
     public void SetParent(Transform? newParent) => SetParent(newParent, true);
 
@@ -276,8 +261,6 @@ public class Transform : Component
         parentTransform.childList.Insert(Math.Clamp(index, 0, parentTransform.childList.Count), this);
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Finds a descendant by a relative path such as "Panel/Button"; inactive objects included.</summary>
@@ -300,16 +283,6 @@ public class Transform : Component
             node = next;
         }
         return node;
-    }
-
-    public bool IsChildOf(Transform other)
-    {
-        for (var t = this; t is not null; t = t.parentTransform)
-        {
-            if (t == other)
-                return true;
-        }
-        return false;
     }
 
     /// <summary>The path from the root, such as "Canvas/Panel/Button".</summary>

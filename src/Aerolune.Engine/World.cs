@@ -21,12 +21,8 @@ internal static class World
 
     public static IReadOnlyList<GameObject> Roots => roots;
 
-    public static IReadOnlyList<IEngineSubsystem> Subsystems => subsystems;
-
     /// <summary>The subsystems as they stand, for a pass that may register more: kept until the list changes.</summary>
     internal static IEngineSubsystem[] SubsystemsSnapshot => subsystemsSnapshot ??= subsystems.ToArray();
-
-    public static int TickingCount => updaters.Count + fixedUpdaters.Count + lateUpdaters.Count;
 
     public static void AddRoot(GameObject go)
     {

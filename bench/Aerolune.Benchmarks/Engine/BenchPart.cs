@@ -10,5 +10,5 @@ public sealed class BenchPart : MonoBehaviour
     public GameObject? root;
     public BenchPart? previous;
 
-    protected internal override void Update() => index++;
+    protected override void Update() => index++;
 }

@@ -5,5 +5,5 @@ public sealed class TrivialBehaviour : MonoBehaviour
 {
     public int ticks;
 
-    protected internal override void Update() => ticks++;
+    protected override void Update() => ticks++;
 }

@@ -85,7 +85,7 @@ internal static class FigureRuns
     private static int HeadlessFlight(int[] stages)
     {
         using var data = new ScratchDataDirectory();
-        AudioSystem.backend = new SilentAudioBackend(announce: false);
+        HostPorts.audio = new SilentAudioBackend(announce: false);
         foreach (var stage in stages)
         {
             EngineLoop.ResetEngine();

@@ -1,5 +1,8 @@
 using Aerolune.Engine.Physics;
 using BenchmarkDotNet.Attributes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using EnginePhysics = Aerolune.Engine.Physics.Physics;
 
 namespace Aerolune.Benchmarks.Physics;
 
@@ -15,24 +18,28 @@ public class PhysicsStepBenchmark
     {
         public int stays;
 
-        protected internal override void OnTriggerStay(Collider other) => stays++;
+        protected override void OnTriggerStay(Collider other) => stays++;
     }
 
     private sealed class HitCounter : MonoBehaviour
     {
         public int hits;
 
-        protected internal override void OnCollisionEnter(Collision collision) => hits++;
+        protected override void OnCollisionEnter(Collision collision) => hits++;
     }
 
     [Params(false, true)]
     public bool sleeping;
+
+    // The same scene built straight in Aether, to show what the bridge adds to the library's own step.
+    private World raw = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         EngineLoop.ResetEngine();
         nkast.Aether.Physics2D.Settings.AllowSleep = sleeping;
+        raw = new World(new AVector2(0f, -9.81f));
         var statics = 0;
         for (var i = 0; i < 40; i++, statics++)
             StaticBox(new Vector2(-30f + 1.5f * i, -1f), new Vector2(1.5f, 1f), false);
@@ -57,16 +64,26 @@ public class PhysicsStepBenchmark
             else
                 go.AddComponent<SphereCollider>().radius = 0.4f;
             go.AddComponent<Rigidbody>();
+            var body = raw.CreateBody(new AVector2(go.transform.position.X, go.transform.position.Y), 0f, BodyType.Dynamic);
+            if (i % 2 == 0)
+                body.CreateRectangle(0.8f, 0.8f, 1f, AVector2.Zero);
+            else
+                body.CreateCircle(0.4f, 1f);
             if (i % 10 == 0)
                 go.AddComponent<HitCounter>();
         }
         // Let the bodies fall through the pegs and settle into a pile before measuring.
         for (var i = 0; i < 300; i++)
-            PhysicsWorld.instance.OnPhysicsStep(0.02f);
+        {
+            EnginePhysics.Simulate(0.02f);
+            raw.Step(0.02f);
+        }
     }
 
-    private static BoxCollider StaticBox(Vector2 at, Vector2 size, bool trigger)
+    private BoxCollider StaticBox(Vector2 at, Vector2 size, bool trigger)
     {
+        var twin = raw.CreateBody(new AVector2(at.X, at.Y), 0f, BodyType.Static);
+        twin.CreateRectangle(size.X, size.Y, trigger ? 0f : 1f, AVector2.Zero).IsSensor = trigger;
         var go = new GameObject(trigger ? "Wind Region" : "Wall");
         go.transform.position = new Vector3(at, 0f);
         var box = go.AddComponent<BoxCollider>();
@@ -76,11 +93,11 @@ public class PhysicsStepBenchmark
     }
 
     [Benchmark]
-    public void Step() => PhysicsWorld.instance.OnPhysicsStep(0.02f);
+    public void Step() => EnginePhysics.Simulate(0.02f);
 
-    /// <summary>Aether's own step on the same scene, to show what the bridge adds.</summary>
+    /// <summary>Aether's own step on the same scene built straight in Aether, to show what the bridge adds.</summary>
     [Benchmark(Baseline = true)]
-    public void AetherStepOnly() => PhysicsWorld.instance.aether.Step(0.02f);
+    public void AetherStepOnly() => raw.Step(0.02f);
 
     [GlobalCleanup]
     public void Cleanup()

@@ -40,14 +40,14 @@ public class UIFrameBenchmarks
             button.gameObject.AddComponent<LayoutElement>().preferredHeight = 100;
             Add<Text>("Label", button.transform, Vector2.Zero, new Vector2(400, 60)).text = $"<color=#FFCC00>Stage</color> {i + 1}";
         }
-        UILayout.RebuildAll();
+        UiFrame.SettleLayout();
     }
 
     [GlobalCleanup]
     public void Cleanup() => EngineLoop.ResetEngine();
 
     [Benchmark]
-    public void LayoutPass() => UILayout.RebuildAll();
+    public void LayoutPass() => UiFrame.SettleLayout();
 
     [Benchmark]
     public int RaycastAtCentre()

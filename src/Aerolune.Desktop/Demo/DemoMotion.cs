@@ -8,7 +8,7 @@ internal sealed class DemoMotion : MonoBehaviour
     public Vector3 orbCentre;
     public float orbRadius = 1.5f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (IsAlive(spinner))
             spinner.Rotate(new Vector3(20f, 35f, 0f) * Time.deltaTime);

@@ -3,8 +3,10 @@ using Aerolune.Desktop.Hosting;
 namespace Aerolune.Desktop.Demo;
 
 /// <summary>
-/// The scene shown until the game has its own: a sky, lit primitives, a world label, a burner's
-/// particles, an orb with a trail, and a panel of UI widgets over them.
+/// The host's sample scene (<c>--demo</c>), built in code with no content files: a sky, lit primitives,
+/// a world label, a burner's particles, an orb with a trail, and a panel of UI widgets over them. It
+/// shows every kind of thing the renderer draws in one frame; the window tests check drawing, input,
+/// capture and the shared popups on it, apart from the game's scenes.
 /// </summary>
 internal static class DemoScene
 {

@@ -13,7 +13,7 @@ internal sealed class DevStateDriver : MonoBehaviour
 
     private HotairBalloon? applied;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var balloon = FindObjectOfType<HotairBalloon>();
         if (wanted == DevState.Dry && balloon is not null && ReferenceEquals(balloon, applied))

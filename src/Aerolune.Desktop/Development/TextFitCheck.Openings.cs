@@ -30,7 +30,7 @@ internal static partial class TextFitCheck
         foreach (var (name, open) in GameOpenings())
         {
             open();
-            UILayout.RebuildAll();
+            UiFrame.SettleLayout();
             foreach (var label in new[] { popup.title, popup.decoratedTitle, popup.message })
             {
                 if (label is null || !label.isActiveAndEnabled)

@@ -25,7 +25,7 @@ internal static partial class TextFitCheck
         PersistentUi.Create();
         session.loop.RunFrame(0f);
         var drawer = new UiTextDrawer(session.renderer.fonts);
-        drawer.Begin(CanvasScreen.height);
+        drawer.Begin(Screen.height);
         var holder = DataHolder.instance!;
         var popup = ConfirmPopup.instance!;
         var cut = new List<string>();
@@ -37,7 +37,7 @@ internal static partial class TextFitCheck
             foreach (var (key, variant, text) in SheetTexts(language))
             {
                 popup.OpenPopup(text, popup.Close, popup.Close, null, "", ConfirmPopup.Header.Normal, "", "", "");
-                UILayout.RebuildAll();
+                UiFrame.SettleLayout();
                 checkedCount++;
                 if (!drawer.ShowsWholeText(popup.message!))
                     cut.Add($"{language} message: {key}#{variant}");
@@ -47,7 +47,7 @@ internal static partial class TextFitCheck
                 var shown = Aerolune.Data.LocalizedTextUtil.Localized(caption);
                 // Two buttons side by side are the narrowest that any popup of the game shows.
                 popup.OpenPopup("", popup.Close, popup.Close, null, "", ConfirmPopup.Header.Normal, shown, shown, "");
-                UILayout.RebuildAll();
+                UiFrame.SettleLayout();
                 foreach (var label in new[] { popup.button1Text!, popup.button2Text! })
                 {
                     checkedCount++;
@@ -79,7 +79,7 @@ internal static partial class TextFitCheck
                 continue;
             localized.enabled = false;
             localized.enabled = true;
-            UILayout.RebuildAll();
+            UiFrame.SettleLayout();
             count++;
             if (!drawer.ShowsWholeText(label, MarginInside(label)))
                 cut.Add($"{language} caption: {localized.StrRef}");

@@ -7,7 +7,7 @@ internal sealed class NotificationTray : MonoBehaviour
 {
     internal SimulatedNotificationManager? manager;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (manager is null)
             return;

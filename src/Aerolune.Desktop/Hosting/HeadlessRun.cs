@@ -13,7 +13,7 @@ internal static class HeadlessRun
 
     public static int Run(CommandLineOptions options)
     {
-        AudioSystem.backend = new SilentAudioBackend();
+        HostPorts.audio = new SilentAudioBackend();
         if (options.audioOutPath is not null)
             AudioRecording.Start();
         try

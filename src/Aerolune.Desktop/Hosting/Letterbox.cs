@@ -6,7 +6,7 @@ namespace Aerolune.Desktop.Hosting;
 /// </summary>
 internal readonly record struct Letterbox(int x, int y, int width, int height)
 {
-    public static Letterbox Fit(int windowWidth, int windowHeight, int aspectWidth = CanvasScreen.DefaultWidth, int aspectHeight = CanvasScreen.DefaultHeight)
+    public static Letterbox Fit(int windowWidth, int windowHeight, int aspectWidth = Viewport.DefaultWidth, int aspectHeight = Viewport.DefaultHeight)
     {
         windowWidth = Math.Max(1, windowWidth);
         windowHeight = Math.Max(1, windowHeight);

@@ -5,8 +5,9 @@ namespace Aerolune.Desktop.Hosting;
 
 /// <summary>
 /// The game in a window titled Aerolune: portrait 720 × 1280 by default, resizable and letterboxed,
-/// vsync. F11 toggles full screen, F12 writes a screenshot to the data directory. Losing focus or
-/// being minimised sends the pause notification; a game that asks not to run in the background
+/// vsync; it takes the sizes the game asks for unless the command line chose one. F11 toggles full
+/// screen, F12 writes a screenshot to the data directory. Losing focus or being minimised sends the
+/// pause notification; a game that asks not to run in the background
 /// (<see cref="Application.runInBackground"/> false, as the balloon does) then runs no frame, the last
 /// one staying on screen, until focus comes back, as a phone pauses a game sent to the background.
 /// Closing the window ends it.
@@ -82,8 +83,10 @@ internal sealed class WindowHost
         var frames = 0;
         var focused = true;
         var limit = options.frameLimit;
+        var playerChoseSize = options.windowSize is not null || options.fullscreen;
         while (!Raylib.WindowShouldClose() && !EngineLoop.quitRequested && content.failure is null)
         {
+            WindowSession.ApplyRequestedResolution(playerChoseSize);
             session.UpdateLetterbox();
             var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             if (nowFocused != focused)

@@ -25,7 +25,7 @@ internal sealed class WindowSession : IDisposable
         this.renderer = renderer;
         input = new RaylibInputSource(() => renderer.letterbox);
         loop = new EngineLoop(input, renderer);
-        ScreenCapture.capturer = renderer.capture;
+        HostPorts.screenCapturer = renderer.capture;
         UpdateLetterbox();
     }
 
@@ -40,7 +40,7 @@ internal sealed class WindowSession : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags((vsync ? ConfigFlags.VSyncHint : 0) | ConfigFlags.ResizableWindow);
-        var (width, height) = size ?? (CanvasScreen.DefaultWidth, CanvasScreen.DefaultHeight);
+        var (width, height) = size ?? (Viewport.DefaultWidth, Viewport.DefaultHeight);
         Raylib.InitWindow(width, height, WindowHost.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -73,7 +73,22 @@ internal sealed class WindowSession : IDisposable
     {
         var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         renderer.letterbox = box;
-        Screen.SetActual(Math.Max(1, box.width), Math.Max(1, box.height), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        Viewport.Set(Math.Max(1, box.width), Math.Max(1, box.height), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+    }
+
+    /// <summary>
+    /// Carries out the size the game last asked for (<see cref="Screen.SetResolution"/>): the window takes
+    /// it, windowed or borderless full screen. With <paramref name="playerChose"/> (a size or full screen
+    /// on the command line) the player's choice stands and the request is dropped.
+    /// </summary>
+    public static void ApplyRequestedResolution(bool playerChose)
+    {
+        var change = WindowChange.For(Viewport.TakeRequestedResolution(), playerChose,
+            Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (change.toggleFullScreen)
+            Raylib.ToggleBorderlessWindowed();
+        if (change.resize is { } size)
+            Raylib.SetWindowSize(size.width, size.height);
     }
 
     /// <summary>The sound device, or silence (said once in the log) when there is none.</summary>
@@ -82,11 +97,11 @@ internal sealed class WindowSession : IDisposable
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            AudioSystem.backend = new SilentAudioBackend();
+            HostPorts.audio = new SilentAudioBackend();
             return null;
         }
         var backend = new RaylibAudioBackend();
-        AudioSystem.backend = backend;
+        HostPorts.audio = backend;
         return backend;
     }
 
@@ -102,12 +117,12 @@ internal sealed class WindowSession : IDisposable
         if (closed)
             return;
         closed = true;
-        ScreenCapture.capturer = null;
+        HostPorts.screenCapturer = null;
         renderer.Dispose();
         textures.Dispose();
         fonts.Dispose();
         audio?.Dispose();
-        AudioSystem.backend = new SilentAudioBackend(announce: false);
+        HostPorts.audio = new SilentAudioBackend(announce: false);
         CloseDevices();
     }
 }

@@ -25,12 +25,12 @@ internal sealed class EffectsDrawer : IDisposable
         var eye = camera.transform.position;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var system in RenderWorld.particleSystems)
+        foreach (var system in RenderView.particleSystems)
         {
             if (system.isActiveAndEnabled && system.particleCount > 0)
                 DrawParticles(system, right, up);
         }
-        foreach (var trail in RenderWorld.trails)
+        foreach (var trail in RenderView.trails)
         {
             if (trail.isActiveAndEnabled && trail.positionCount > 1)
                 DrawTrail(trail, eye);

@@ -33,7 +33,7 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
     public IOverlayDrawer? overlay { get; set; }
 
     /// <summary>Where the viewport sits in the window; the host updates it before each frame.</summary>
-    public Hosting.Letterbox letterbox { get; set; } = Hosting.Letterbox.Fit(CanvasScreen.DefaultWidth, CanvasScreen.DefaultHeight);
+    public Hosting.Letterbox letterbox { get; set; } = Hosting.Letterbox.Fit(Viewport.DefaultWidth, Viewport.DefaultHeight);
 
     /// <summary>Time spent in the last <see cref="Draw"/> before the buffer swap (which waits for vsync).</summary>
     public TimeSpan lastDrawTime { get; private set; }

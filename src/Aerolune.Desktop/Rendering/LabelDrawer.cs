@@ -6,7 +6,7 @@ internal static class LabelDrawer
     public static void Draw(Camera camera, FontCache fonts, int viewportHeight)
     {
         var tanHalf = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
-        foreach (var label in RenderWorld.labels)
+        foreach (var label in RenderView.labels)
         {
             if (!label.isActiveAndEnabled || string.IsNullOrEmpty(label.text))
                 continue;

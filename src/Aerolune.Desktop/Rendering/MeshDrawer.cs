@@ -50,7 +50,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
             batch.Clear();
         opaque.Clear();
         translucent.Clear();
-        foreach (var renderer in RenderWorld.meshRenderers)
+        foreach (var renderer in RenderView.meshRenderers)
         {
             if (!renderer.isActiveAndEnabled)
                 continue;

@@ -23,7 +23,7 @@ public sealed class AudioClip : Object
     public int channels { get; }
 
     /// <summary>The backend's handle for the loaded samples (a Raylib sound on the desktop).</summary>
-    internal object? backendHandle { get; set; }
+    public object? backendHandle { get; set; }
 
     /// <summary>
     /// Loads a WAV or OGG file; relative paths are under the content folder. A missing or unreadable

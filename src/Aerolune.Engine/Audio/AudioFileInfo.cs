@@ -4,7 +4,7 @@ using System.Text;
 namespace Aerolune.Engine.Audio;
 
 /// <summary>Length and format read from a WAV or Ogg Vorbis file's headers, without decoding samples.</summary>
-internal readonly record struct AudioFileInfo(float length, int frequency, int channels)
+public readonly record struct AudioFileInfo(float length, int frequency, int channels)
 {
     public static AudioFileInfo Read(string path) => Parse(File.ReadAllBytes(path), path);
 

@@ -44,9 +44,6 @@ public sealed class AudioMixer : Object
 
     public bool GetFloat(string name, out float value) => parameters.TryGetValue(name, out value);
 
-    /// <summary>Back to 0 dB for an exposed parameter.</summary>
-    public bool ClearFloat(string name) => SetFloat(name, 0f);
-
     /// <summary>The master volume as a gain factor.</summary>
     public float masterGain => DecibelsToGain(parameters[MasterVolume]);
 

@@ -1,7 +1,7 @@
 namespace Aerolune.Engine.Audio;
 
 /// <summary>What plays sounds: the desktop's audio device, or silence. Voices are numbered by the backend.</summary>
-internal interface IAudioBackend
+public interface IAudioBackend
 {
     /// <summary>True when nothing is heard (no device, headless).</summary>
     bool isSilent { get; }

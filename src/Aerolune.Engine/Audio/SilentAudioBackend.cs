@@ -4,7 +4,7 @@ namespace Aerolune.Engine.Audio;
 /// Used when there is no sound device or no window: nothing is heard, but voices last as long as
 /// their clips would (loops until stopped), so the game's timing does not change. Says so once.
 /// </summary>
-internal sealed class SilentAudioBackend : IAudioBackend
+public sealed class SilentAudioBackend : IAudioBackend
 {
     public const string SilentMessage = "no sound device; the game runs silent";
 

@@ -31,13 +31,9 @@ public static class Input
     /// <summary>Text pasted since the last frame.</summary>
     public static string pastedString => current.pastedText;
 
-    public static bool anyKey => current.keysHeld.Count > 0 || current.pointerButtons.Any(static b => b) || current.gamepadButtonsHeld.Count > 0;
-
     public static bool GetKey(KeyCode key) => current.keysHeld.Contains(key);
 
     public static bool GetKeyDown(KeyCode key) => current.keysHeld.Contains(key) && !previous.keysHeld.Contains(key);
-
-    public static bool GetKeyUp(KeyCode key) => !current.keysHeld.Contains(key) && previous.keysHeld.Contains(key);
 
     public static bool GetMouseButton(int button) => InRange(button) && current.pointerButtons[button];
 
@@ -50,21 +46,10 @@ public static class Input
     public static bool GetGamepadButtonDown(GamepadButton button)
         => current.gamepadButtonsHeld.Contains(button) && !previous.gamepadButtonsHeld.Contains(button);
 
-    public static bool GetGamepadButtonUp(GamepadButton button)
-        => !current.gamepadButtonsHeld.Contains(button) && previous.gamepadButtonsHeld.Contains(button);
-
     /// <summary>The smoothed axis; only "Horizontal" and "Vertical" exist.</summary>
     public static float GetAxis(string axisName) => axisName switch
     {
         "Horizontal" => Strongest(keyboardHorizontal, Stick(current.gamepadStickX)),
-        "Vertical" => Strongest(KeyDirection(KeyCode.DownArrow, KeyCode.S, KeyCode.UpArrow, KeyCode.W), Stick(current.gamepadStickY)),
-        _ => throw new ArgumentException($"Input axis {axisName} is not set up.", nameof(axisName)),
-    };
-
-    /// <summary>The axis without smoothing: -1, 0 or 1 from the keys, or the stick's value.</summary>
-    public static float GetAxisRaw(string axisName) => axisName switch
-    {
-        "Horizontal" => Strongest(KeyDirection(KeyCode.LeftArrow, KeyCode.A, KeyCode.RightArrow, KeyCode.D), Stick(current.gamepadStickX)),
         "Vertical" => Strongest(KeyDirection(KeyCode.DownArrow, KeyCode.S, KeyCode.UpArrow, KeyCode.W), Stick(current.gamepadStickY)),
         _ => throw new ArgumentException($"Input axis {axisName} is not set up.", nameof(axisName)),
     };

@@ -30,7 +30,7 @@ public sealed class EngineLoop
         this.renderer = renderer;
         context = new MainThreadContext();
         SynchronizationContext.SetSynchronizationContext(context);
-        Rendering.RenderAssets.RegisterLoaders();
+        EngineAssetLoaders.RegisterLoaders();
     }
 
     public IInputSource? input { get; set; }
@@ -151,7 +151,7 @@ public sealed class EngineLoop
         if (SynchronizationContext.Current is MainThreadContext)
             SynchronizationContext.SetSynchronizationContext(null);
         Devices.Input.Reset();
-        UI.CanvasScreen.Reset();
+        Screen.Reset();
         lock (resets)
             foreach (var reset in resets)
                 reset();

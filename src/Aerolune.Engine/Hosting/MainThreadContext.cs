@@ -65,6 +65,4 @@ public sealed class MainThreadContext : SynchronizationContext
             }
         }
     }
-
-    public int pendingCount => queue.Count;
 }

@@ -31,7 +31,5 @@ public sealed class Collision
 
     public int contactCount => points.Length;
 
-    public ContactPoint[] contacts => (ContactPoint[])points.Clone();
-
     public ContactPoint GetContact(int index) => points[index];
 }

@@ -26,5 +26,11 @@ public static class Physics
     /// <summary>Colliders whose shapes overlap an axis-aligned box in the x-y plane (triggers included).</summary>
     public static Collider[] OverlapBox(Vector2 center, Vector2 halfExtents) => PhysicsWorld.instance.OverlapBox(center, halfExtents);
 
+    /// <summary>
+    /// Runs one physics step of <paramref name="step"/> seconds now, callbacks included, outside the
+    /// frame loop's fixed steps (tools and benchmarks that drive physics alone).
+    /// </summary>
+    public static void Simulate(float step) => PhysicsWorld.instance.OnPhysicsStep(step);
+
     internal static void ResetSettings() => gravityValue = DefaultGravity;
 }

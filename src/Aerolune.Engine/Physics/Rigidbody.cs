@@ -177,9 +177,6 @@ public sealed partial class Rigidbody : Component, IEngineComponent
         set => transform.rotation = value;
     }
 
-    /// <summary>The centre of mass in world space.</summary>
-    public Vector3 worldCenterOfMass => body is null ? transform.position : new Vector3(PhysicsConvert.ToVector2(body.WorldCenter), transform.position.Z);
-
     /// <summary>Adds a push for the next step: a force or acceleration acts over the step, an impulse or velocity change at once.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -230,12 +227,6 @@ public sealed partial class Rigidbody : Component, IEngineComponent
     {
         if (body is not null)
             body.Awake = false;
-    }
-
-    public void WakeUp()
-    {
-        if (body is not null)
-            body.Awake = true;
     }
 
     internal void MarkMassDirty() => massDirty = true;

@@ -1,5 +1,3 @@
-using Aerolune.Engine.UI;
-
 namespace Aerolune.Engine.Rendering;
 
 /// <summary>
@@ -35,15 +33,15 @@ public sealed class Camera : Behaviour, IEngineComponent
     /// <summary>Width over height; follows the viewport unless set.</summary>
     public float aspect
     {
-        get => aspectOverride ?? ((float)CanvasScreen.width / CanvasScreen.height);
+        get => aspectOverride ?? ((float)Screen.width / Screen.height);
         set => aspectOverride = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "The aspect ratio must be positive.");
     }
 
     public void ResetAspect() => aspectOverride = null;
 
-    public int pixelWidth => CanvasScreen.width;
+    public int pixelWidth => Screen.width;
 
-    public int pixelHeight => CanvasScreen.height;
+    public int pixelHeight => Screen.height;
 
     /// <summary>The first enabled camera tagged MainCamera, else the first enabled camera; null when there is none.</summary>
     public static Camera? main
@@ -63,8 +61,6 @@ public sealed class Camera : Behaviour, IEngineComponent
         }
     }
 
-    public static Camera[] allCameras => RenderWorld.cameras.Where(static c => c.isActiveAndEnabled).ToArray();
-
     public Vector3 WorldToScreenPoint(Vector3 position)
     {
         var local = WorldToView(position);
@@ -83,12 +79,6 @@ public sealed class Camera : Behaviour, IEngineComponent
         var ndcY = position.Y / pixelHeight * 2f - 1f;
         var local = new Vector3(ndcX * position.Z * halfHeight * aspect, ndcY * position.Z * halfHeight, position.Z);
         return transform.position + Vector3.Transform(local, transform.rotation);
-    }
-
-    public Vector3 WorldToViewportPoint(Vector3 position)
-    {
-        var screen = WorldToScreenPoint(position);
-        return new Vector3(screen.X / pixelWidth, screen.Y / pixelHeight, screen.Z);
     }
 
     /// <summary>The point in camera space: x right, y up, z forward.</summary>

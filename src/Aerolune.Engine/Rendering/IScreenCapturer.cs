@@ -1,7 +1,7 @@
 namespace Aerolune.Engine.Rendering;
 
 /// <summary>The host's access to the pixels it last drew.</summary>
-internal interface IScreenCapturer
+public interface IScreenCapturer
 {
     /// <summary>The last drawn frame, bottom row first; null when nothing has been drawn yet.</summary>
     Texture2D? ReadLastFrame();

@@ -10,8 +10,6 @@ public struct Particle
     public float age;
     public float startLifetime;
 
-    public readonly float remainingLifetime => startLifetime - age;
-
     /// <summary>The colour now: the start colour fading out over the particle's life when the system fades.</summary>
     public readonly Color GetCurrentColor(bool fadeOut)
         => fadeOut && startLifetime > 0f ? startColor with { a = startColor.a * Math.Clamp(1f - age / startLifetime, 0f, 1f) } : startColor;

@@ -42,7 +42,8 @@ public sealed class ParticleSystem : Behaviour, IEngineComponent
     /// <summary>Seconds into the current cycle.</summary>
     public float time => cycleTime;
 
-    internal List<Particle> particles => live;
+    /// <summary>The live particles, without a copy, for the host to draw.</summary>
+    public ReadOnlySpan<Particle> particles => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(live);
 
     /// <summary>Gravity in world units per second squared at a modifier of one.</summary>
     public static Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);

@@ -1,5 +1,3 @@
-using Aerolune.Engine.UI;
-
 namespace Aerolune.Engine.Rendering;
 
 /// <summary>
@@ -67,6 +65,6 @@ internal sealed class RenderWorld : IEngineSubsystem
         trails.Clear();
         labels.Clear();
         particleSystems.Clear();
-        CanvasScreen.Reset();
+        Screen.Reset();
     }
 }

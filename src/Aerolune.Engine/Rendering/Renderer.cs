@@ -41,9 +41,7 @@ public abstract class Renderer : Behaviour, IEngineComponent
     }
 
     /// <summary>The colour the host draws with: the material's colour, white without one.</summary>
-    internal Color drawColor => m_Material?.color ?? Color.white;
-
-    public bool isVisible => isActiveAndEnabled;
+    public Color drawColor => m_Material?.color ?? Color.white;
 
     void IEngineComponent.OnActivated() => RenderWorld.Add(this);
 

@@ -1,5 +1,3 @@
-using Aerolune.Engine.UI;
-
 namespace Aerolune.Engine.Rendering;
 
 /// <summary>
@@ -29,7 +27,7 @@ public static class ScreenCapture
 
     private static Texture2D Blank()
     {
-        var texture = new Texture2D(CanvasScreen.width, CanvasScreen.height) { name = "Screenshot" };
+        var texture = new Texture2D(Screen.width, Screen.height) { name = "Screenshot" };
         texture.WritablePixels.Fill(new Color32(0, 0, 0, 255));
         texture.Apply();
         return texture;

@@ -1,5 +1,3 @@
-using Aerolune.Engine.UI;
-
 namespace Aerolune.Engine.Rendering;
 
 /// <summary>

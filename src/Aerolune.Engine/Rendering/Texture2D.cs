@@ -33,8 +33,6 @@ public class Texture2D : Object
         colors.CopyTo(pixels, 0);
     }
 
-    public Color GetPixel(int x, int y) => pixels[y * width + x].ToColor();
-
     public void SetPixel(int x, int y, Color color) => pixels[y * width + x] = color.ToColor32();
 
     public void Apply() => version++;
@@ -61,7 +59,9 @@ public class Texture2D : Object
     /// <summary>The pixels as a PNG file's bytes.</summary>
     public byte[] EncodeToPNG() => PngEncoder.Encode(width, height, pixels);
 
-    internal ReadOnlySpan<Color32> RawPixels => pixels;
+    /// <summary>The pixels, bottom row first, without a copy (what a host uploads to its GPU).</summary>
+    public ReadOnlySpan<Color32> RawPixels => pixels;
 
-    internal Span<Color32> WritablePixels => pixels;
+    /// <summary>The pixels to fill in place, bottom row first (a host's screen capture); call <see cref="Apply()"/> after.</summary>
+    public Span<Color32> WritablePixels => pixels;
 }

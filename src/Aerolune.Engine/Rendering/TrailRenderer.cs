@@ -21,16 +21,15 @@ public sealed class TrailRenderer : Renderer
 
     public int positionCount => points.Count;
 
-    internal IReadOnlyList<TrailPoint> trailPoints => points;
+    /// <summary>The stored points, oldest first, for the host to draw.</summary>
+    public IReadOnlyList<TrailPoint> trailPoints => points;
 
     /// <summary>The age of the trail's clock (points store their birth on it).</summary>
-    internal float trailClock => clock;
+    public float trailClock => clock;
 
     public Vector3 GetPosition(int index) => points[index].position;
 
     public void Clear() => points.Clear();
-
-    public void AddPosition(Vector3 position) => points.Add(new TrailPoint(position, clock));
 
     internal void Simulate(float dt)
     {

@@ -17,7 +17,7 @@ internal static class AssetLoaders
 
     // The engine's own asset kinds (images, sprites, materials, fonts, sounds) load in every process
     // that reads content, tools included, not only in one that runs the frame loop.
-    static AssetLoaders() => Rendering.RenderAssets.RegisterLoaders();
+    static AssetLoaders() => EngineAssetLoaders.RegisterLoaders();
 
     public static void Register(Type assetType, Func<string, Object?> load)
     {

@@ -29,8 +29,6 @@ public static class Content
         }
     }
 
-    public static string? scenesDirectory => root is { } r ? Path.Combine(r, "Scenes") : null;
-
     public static string? resourcesDirectory => root is { } r ? Path.Combine(r, "Resources") : null;
 
     /// <summary>Uses <paramref name="directory"/> as the content folder (null: find it again); loaded resources are forgotten.</summary>

@@ -27,8 +27,6 @@ public sealed class TextAsset : Object
     /// <summary>The bytes read as UTF-8 (a byte order mark is dropped).</summary>
     public string text => decoded ??= new UTF8Encoding(false).GetString(data.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? data.AsSpan(3) : data);
 
-    public long dataSize => data.LongLength;
-
     internal ReadOnlySpan<byte> rawBytes => data;
 
     public override string ToString() => text;

@@ -26,8 +26,6 @@ public class Animator : MonoBehaviour
 
     private readonly HashSet<string> triggers = new();
     private readonly Dictionary<string, float> floats = new();
-    private readonly Dictionary<string, bool> bools = new();
-    private readonly Dictionary<string, int> ints = new();
     private string currentState = IdleState;
     private float stateTime;
     private Vector3 baseScale = Vector3.One;
@@ -41,14 +39,6 @@ public class Animator : MonoBehaviour
     public void SetFloat(string name, float value) => floats[name] = value;
 
     public float GetFloat(string name) => floats.GetValueOrDefault(name);
-
-    public void SetBool(string name, bool value) => bools[name] = value;
-
-    public bool GetBool(string name) => bools.GetValueOrDefault(name);
-
-    public void SetInteger(string name, int value) => ints[name] = value;
-
-    public int GetInteger(string name) => ints.GetValueOrDefault(name);
 
     /// <summary>Starts a currentState from its beginning; an unknown name is logged and ignored.</summary>
     public void Play(string stateName)

@@ -9,8 +9,6 @@ namespace Aerolune.Engine.UI;
 /// </summary>
 public sealed class Canvas : UIBehaviour
 {
-    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
-
     /// <summary>Higher orders draw later and are hit first; equal orders follow the hierarchy.</summary>
     public int sortingOrder;
 
@@ -26,7 +24,7 @@ public sealed class Canvas : UIBehaviour
         {
             if (!isRootCanvas)
                 return rootCanvas.scaleFactor;
-            var screen = CanvasScreen.size;
+            var screen = new Vector2(Screen.width, Screen.height);
             if (referenceResolution.X <= 0f || referenceResolution.Y <= 0f)
                 return 1f;
             var logWidth = MathF.Log2(screen.X / referenceResolution.X);
@@ -37,10 +35,10 @@ public sealed class Canvas : UIBehaviour
     }
 
     /// <summary>The root rectangle's size in canvas units.</summary>
-    public Vector2 canvasSize => CanvasScreen.size / scaleFactor;
+    public Vector2 canvasSize => new Vector2(Screen.width, Screen.height) / scaleFactor;
 
     /// <summary>The screen area the canvas covers, in pixels.</summary>
-    public Rect pixelRect => new(0f, 0f, CanvasScreen.width, CanvasScreen.height);
+    public Rect pixelRect => new(0f, 0f, Screen.width, Screen.height);
 
     public bool isRootCanvas => transform.parent?.gameObject.GetComponentInParent<Canvas>(includeInactive: true) is null;
 

@@ -40,9 +40,6 @@ public abstract class Graphic : UIBehaviour
     /// <summary>The canvas groups' alpha times <see cref="canvasRendererAlpha"/>: what fades colours that do not come from <see cref="color"/> (rich-text runs).</summary>
     public float GetFadeAlpha() => CanvasGroup.GetEffectiveAlpha(transform) * rendererAlpha;
 
-    /// <summary>Sets the renderer alpha at once (the UI keeps no tweens).</summary>
-    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale) => canvasRendererAlpha = alpha;
-
     /// <summary>Whether a screen point (pixels, origin bottom left) falls on this graphic.</summary>
     public virtual bool Raycast(Vector2 screenPoint) => RectTransformUtility.RectangleContainsScreenPoint(rectTransform, screenPoint);
 }

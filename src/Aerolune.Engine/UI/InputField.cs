@@ -57,8 +57,6 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     public bool wasCanceled { get; private set; }
 
-    public void SetTextWithoutNotify(string value) => SetText(value, false);
-
     protected internal override void OnEnable() => UpdateLabel();
 
     protected internal override void OnDisable()

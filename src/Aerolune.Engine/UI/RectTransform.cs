@@ -101,18 +101,6 @@ public class RectTransform : Transform
         fourCornersArray[3] = new Vector3(Vector2.Transform(new Vector2(r.xMax, r.yMin), m), 0f);
     }
 
-    /// <summary>Corners in this rectangle's own space, in the same order as <see cref="GetWorldCorners"/>.</summary>
-    public void GetLocalCorners(Vector3[] fourCornersArray)
-    {
-        if (fourCornersArray is not { Length: >= 4 })
-            throw new ArgumentException("Four corners need an array of at least four elements.", nameof(fourCornersArray));
-        var r = rect;
-        fourCornersArray[0] = new Vector3(r.xMin, r.yMin, 0f);
-        fourCornersArray[1] = new Vector3(r.xMin, r.yMax, 0f);
-        fourCornersArray[2] = new Vector3(r.xMax, r.yMax, 0f);
-        fourCornersArray[3] = new Vector3(r.xMax, r.yMin, 0f);
-    }
-
     /// <summary>The screen rectangle in pixels (origin bottom left) that holds this rectangle; what the drawing code fills.</summary>
     public Rect GetScreenRect()
     {

@@ -90,10 +90,6 @@ public static class RichText
         return builder.Finish();
     }
 
-    /// <summary>The text with every well-formed tag taken out (for measuring and tests).</summary>
-    public static string StripTags(string text)
-        => string.Join("\n", Parse(text, Color.white).Select(static l => l.plainText));
-
     private static RichTextRun Style(List<Token> active, Color baseColor)
     {
         var color = baseColor;

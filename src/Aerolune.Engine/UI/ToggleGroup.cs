@@ -26,14 +26,4 @@ public class ToggleGroup : UIBehaviour
 
     public bool AnyTogglesOn() => toggles.Any(static t => t.isOn);
 
-    public IEnumerable<Toggle> ActiveToggles() => toggles.Where(static t => t.isOn);
-
-    public void SetAllTogglesOff(bool sendCallback = true)
-    {
-        var keep = allowSwitchOff;
-        allowSwitchOff = true;
-        foreach (var t in toggles.ToArray())
-            t.SetIsOn(false, sendCallback);
-        allowSwitchOff = keep;
-    }
 }

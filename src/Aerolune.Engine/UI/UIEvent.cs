@@ -8,11 +8,6 @@ public class UIEvent : UIEventBase
 
     public void AddListener(Action call) => listeners.Add(call);
 
-    public void RemoveListener(Action call) => listeners.Remove(call);
-
-    /// <summary>Removes the listeners added by code; calls bound in the layout stay.</summary>
-    public void RemoveAllListeners() => listeners.Clear();
-
     public void Invoke()
     {
         InvokePersistent(null, null);

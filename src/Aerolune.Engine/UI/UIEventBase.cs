@@ -6,10 +6,6 @@ public abstract class UIEventBase
 {
     public List<PersistentCall> persistentCalls = new();
 
-    public int GetPersistentEventCount() => persistentCalls.Count;
-
-    public string GetPersistentMethodName(int index) => persistentCalls[index].methodName;
-
     protected void InvokePersistent(Type? argType, object? arg)
     {
         foreach (var call in persistentCalls.ToArray())

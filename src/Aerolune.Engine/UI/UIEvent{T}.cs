@@ -8,11 +8,6 @@ public class UIEvent<T> : UIEventBase
 
     public void AddListener(Action<T> call) => listeners.Add(call);
 
-    public void RemoveListener(Action<T> call) => listeners.Remove(call);
-
-    /// <summary>Removes the listeners added by code; calls bound in the layout stay.</summary>
-    public void RemoveAllListeners() => listeners.Clear();
-
     public void Invoke(T value)
     {
         InvokePersistent(typeof(T), value);

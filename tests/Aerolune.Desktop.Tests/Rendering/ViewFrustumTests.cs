@@ -11,7 +11,7 @@ public class ViewFrustumTests : IDisposable
     public ViewFrustumTests()
     {
         EngineLoop.ResetEngine();
-        CanvasScreen.SetSize(720, 1280);
+        Viewport.Set(720, 1280);
         camera = new GameObject("Camera").AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.transform.position = new Vector3(0f, 5f, -10f);

@@ -9,7 +9,7 @@ public class AudioSourceTests : EngineTest
     public AudioSourceTests()
     {
         Console.SetError(log);
-        AudioSystem.backend = new SilentAudioBackend();
+        HostPorts.audio = new SilentAudioBackend();
     }
 
     public override void Dispose()

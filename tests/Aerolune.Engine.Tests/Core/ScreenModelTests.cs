@@ -12,10 +12,9 @@ public class ScreenModelTests : EngineTest
         var camera = new GameObject("Camera").AddComponent<Camera>();
         var canvas = new GameObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
 
-        Screen.SetActual(width, height, false);
+        Viewport.Set(width, height, false);
 
         Assert.Equal((width, height), (Screen.width, Screen.height));
-        Assert.Equal((width, height), (CanvasScreen.width, CanvasScreen.height));
         Assert.Equal(new Rect(0f, 0f, width, height), canvas.pixelRect);
         Assert.Equal((width, height), (camera.pixelWidth, camera.pixelHeight));
     }
@@ -23,11 +22,28 @@ public class ScreenModelTests : EngineTest
     [Fact]
     public void A_size_set_for_the_UI_is_the_screen_size_and_a_reset_restores_the_portrait_default()
     {
-        CanvasScreen.SetSize(1000, 500);
-        Assert.Equal((1000, 500), (Screen.width, Screen.height));
+        Viewport.Set(1000, 500, fullScreen: true);
+        Assert.Equal((1000, 500, true), (Screen.width, Screen.height, Screen.fullScreen));
 
         EngineLoop.ResetEngine();
+        Assert.Equal((Viewport.DefaultWidth, Viewport.DefaultHeight, false), (Screen.width, Screen.height, Screen.fullScreen));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Viewport.Set(0, 1280, false));
+    }
+
+    [Fact]
+    public void The_host_takes_the_last_size_the_game_asked_for_once_and_bad_sizes_are_refused()
+    {
+        Assert.Null(Viewport.TakeRequestedResolution());
+
+        Screen.SetResolution(1080, 1920, false);
+        Screen.SetResolution(0, 100, false); // refused: the earlier request stands
+        Screen.fullScreen = true;            // full screen at the current size
+        Assert.Equal((720, 1280, true), Viewport.TakeRequestedResolution());
+        Assert.Null(Viewport.TakeRequestedResolution());
+
+        // The request waits for the host: the reported size is untouched until it reports a new one.
+        Screen.SetResolution(1080, 1920, false);
         Assert.Equal((720, 1280), (Screen.width, Screen.height));
-        Assert.Throws<ArgumentOutOfRangeException>(() => Screen.SetActual(0, 1280, false));
+        Assert.Equal((1080, 1920, false), Viewport.TakeRequestedResolution());
     }
 }

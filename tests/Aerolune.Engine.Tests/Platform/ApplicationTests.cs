@@ -130,17 +130,5 @@ public sealed class ApplicationTests : IDisposable
             Assert.Equal(RuntimePlatform.LinuxPlayer, Application.platform);
     }
 
-    [Fact]
-    public void ScreenRecordsResolutionRequestsForTheHost()
-    {
-        Screen.requestedResolution = null;
-        Screen.SetResolution(1080, 1920, true);
-        Assert.Equal((1080, 1920, true), Screen.requestedResolution);
-
-        Screen.SetResolution(0, 100, false);
-        Assert.Equal((1080, 1920, true), Screen.requestedResolution); // a bad size is refused
-        Screen.requestedResolution = null;
-    }
-
     private void Record(string condition, string stackTrace, LogType type) => logged.Add((condition, type));
 }

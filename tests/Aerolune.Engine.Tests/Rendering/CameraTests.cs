@@ -58,7 +58,7 @@ public class CameraTests : EngineTest
     {
         var camera = MakeCamera(Vector3.Zero);
         Assert.Equal(720f / 1280f, camera.aspect, 5);
-        CanvasScreen.SetSize(1000, 500);
+        Viewport.Set(1000, 500);
         Assert.Equal(2f, camera.aspect, 5);
         camera.aspect = 1f;
         Assert.Equal(1f, camera.aspect);

@@ -5,7 +5,7 @@ namespace Aerolune.Engine.Tests.Rendering;
 
 public class MaterialLoaderTests : ContentTest
 {
-    public MaterialLoaderTests() => RenderAssets.RegisterLoaders();
+    public MaterialLoaderTests() => EngineAssetLoaders.RegisterLoaders();
 
     [Fact]
     public void A_renderer_names_a_material_file_and_gets_its_colour_texture_and_properties()

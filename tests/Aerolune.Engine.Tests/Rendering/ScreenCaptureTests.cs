@@ -96,7 +96,7 @@ public class ScreenCaptureTests : EngineTest
     [Fact]
     public void Without_a_window_captures_are_black_frames_the_size_of_the_viewport()
     {
-        CanvasScreen.SetSize(90, 160);
+        Viewport.Set(90, 160);
         var texture = ScreenCapture.CaptureScreenshotAsTexture();
         Assert.Equal((90, 160), (texture.width, texture.height));
         Assert.All(texture.GetPixels32(), p => Assert.Equal(new Color32(0, 0, 0, 255), p));

@@ -6,7 +6,7 @@ namespace Aerolune.Engine.Tests.Scenes;
 /// <summary>Strings that cannot become text (invalid UTF-8, an escaped lone surrogate) are a load error naming the file and line.</summary>
 public class BadTextContentTests : ContentTest
 {
-    public BadTextContentTests() => RenderAssets.RegisterLoaders();
+    public BadTextContentTests() => EngineAssetLoaders.RegisterLoaders();
 
     private static readonly byte[] InvalidUtf8 = [(byte)'a', (byte)'b', 0xFF, (byte)'c', (byte)'d'];
 

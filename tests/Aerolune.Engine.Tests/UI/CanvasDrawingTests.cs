@@ -30,7 +30,7 @@ public class CanvasDrawingTests : UITest
     [Fact]
     public void Text_size_in_pixels_follows_the_canvas_scale_and_the_rectangles_scale()
     {
-        CanvasScreen.SetSize(1440, 2560);
+        Viewport.Set(1440, 2560);
         var canvas = MakeCanvas();
         var label = MakeWith<Text>("Label", canvas.transform, Vector2.Zero, new Vector2(100, 20));
         label.fontSize = 30;

@@ -112,7 +112,7 @@ public class RectTransformTests : UITest
     [MemberData(nameof(Screens))]
     public void The_canvas_scales_the_reference_layout_to_the_screen(int width, int height, float match, float expectedScale)
     {
-        CanvasScreen.SetSize(width, height);
+        Viewport.Set(width, height);
         var canvas = MakeCanvas();
         canvas.matchWidthOrHeight = match;
         var corner = MakeRect("Corner", canvas.transform, new Vector2(10, -10), new Vector2(100, 100));

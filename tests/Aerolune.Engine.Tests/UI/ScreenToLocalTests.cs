@@ -17,7 +17,7 @@ public class ScreenToLocalTests : UITest
     [MemberData(nameof(Points))]
     public void A_screen_point_maps_into_the_rectangles_own_space(float screenScale, Vector2 pivot, Vector2 screenPoint, Vector2 expected)
     {
-        CanvasScreen.SetSize((int)(720 * screenScale), (int)(1280 * screenScale));
+        Viewport.Set((int)(720 * screenScale), (int)(1280 * screenScale));
         var canvas = MakeCanvas();
         var box = MakeRect("Box", canvas.transform, Vector2.Zero, new Vector2(200, 100));
         box.pivot = pivot;

@@ -8,7 +8,7 @@ public abstract class UITest : EngineTest
     protected UITest()
     {
         // Other suites size the screen too; a world reset only restores it when the UI was running.
-        CanvasScreen.Reset();
+        Viewport.Reset();
         host.loop.input = input;
     }
 
@@ -74,7 +74,7 @@ public abstract class UITest : EngineTest
 
     public override void Dispose()
     {
-        CanvasScreen.Reset();
+        Viewport.Reset();
         base.Dispose();
     }
 }

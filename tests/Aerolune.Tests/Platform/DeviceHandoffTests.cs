@@ -20,7 +20,7 @@ public class DeviceHandoffTests : PlatformTest
         device.shared = png => order.Add("shared " + png.Length);
         Action heard = () => order.Add("heard");
         PlatformScreenshot.screenShotEvent += heard;
-        CanvasScreen.SetSize(1080, 1920);
+        Viewport.Set(1080, 1920);
         try
         {
             var share = new GameObject("Share").AddComponent<PlatformScreenshot>();
@@ -31,7 +31,7 @@ public class DeviceHandoffTests : PlatformTest
         finally
         {
             PlatformScreenshot.screenShotEvent -= heard;
-            CanvasScreen.Reset();
+            Viewport.Reset();
         }
 
         var png = Assert.Single(device.screenshots);

@@ -99,7 +99,6 @@ public sealed class ContentTarget : IFuzzTarget, IDisposable
         foreach (var entry in Directory.EnumerateFileSystemEntries(Path.Combine(shipped, "Scenes")))
             Link(entry, Path.Combine(root, "Scenes", Path.GetFileName(entry)));
         Content.SetRoot(root);
-        RenderAssets.RegisterLoaders();
         // The game's components are named by the content: make sure their assembly is loaded.
         _ = typeof(Aerolune.Persistence.Splash).Assembly;
         prepared = true;

@@ -30,7 +30,7 @@ public sealed class PngTarget : IFuzzTarget
     {
         try
         {
-            PngDecoder.Decode(input, "fuzz.png");
+            Texture2D.FromPng(input, "fuzz.png");
             return true;
         }
         catch (InvalidDataException)

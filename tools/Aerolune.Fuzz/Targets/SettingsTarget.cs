@@ -35,7 +35,7 @@ public sealed class SettingsTarget : IFuzzTarget
     {
         try
         {
-            PrefsFile.Parse(input);
+            SettingsFileCheck.Read(input);
             return true;
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or ArgumentException)

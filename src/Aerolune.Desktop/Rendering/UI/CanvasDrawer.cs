@@ -24,7 +24,7 @@ internal sealed class CanvasDrawer : IOverlayDrawer
         height = context.height;
         images.Begin(context.height);
         texts.Begin(context.height);
-        UILayout.RebuildAll();
+        UiFrame.SettleLayout();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();

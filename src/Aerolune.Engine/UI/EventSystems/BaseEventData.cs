@@ -10,8 +10,6 @@ public class BaseEventData
 
     public EventSystem currentInputModule { get; }
 
-    public GameObject? selectedObject => currentInputModule.currentSelectedGameObject;
-
     /// <summary>Set by a handler that consumed the event.</summary>
     public bool used { get; private set; }
 

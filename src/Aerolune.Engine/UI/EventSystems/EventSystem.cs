@@ -152,7 +152,7 @@ public sealed class EventSystem : IEngineSubsystem
     void IEngineSubsystem.OnWorldReset()
     {
         CanvasRegistry.Clear();
-        CanvasScreen.Reset();
+        Screen.Reset();
         if (instance == this)
             instance = null;
     }

@@ -34,11 +34,6 @@ public class PointerEventData : BaseEventData
 
     public RaycastResult pointerPressRaycast { get; set; }
 
-    /// <summary>Screen-space overlay canvases have no camera; always null.</summary>
-    public object? pressEventCamera => null;
-
-    public object? enterEventCamera => null;
-
     public bool eligibleForClick { get; set; }
 
     public bool dragging { get; set; }

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Aerolune.Engine.Scenes;
+using Aerolune.Engine.Rendering;
 
-namespace Aerolune.Engine.Rendering;
+namespace Aerolune.Engine.Scenes;
 
 /// <summary>
 /// Reads a material from content/Resources/&lt;path&gt;.json, so content can name one

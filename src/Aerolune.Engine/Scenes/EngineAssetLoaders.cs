@@ -1,14 +1,14 @@
 using Aerolune.Engine.Audio;
-using Aerolune.Engine.Scenes;
+using Aerolune.Engine.Rendering;
 
-namespace Aerolune.Engine.Rendering;
+namespace Aerolune.Engine.Scenes;
 
 /// <summary>
 /// How content files name images, sprites, materials, fonts and sounds (<c>{"asset": "Sounds/GoalIn.wav"}</c>):
 /// loaders registered with <see cref="Resources"/> for each type. A path with nothing there loads as
 /// null (the content error then names the field); a file that cannot be read is an error naming it.
 /// </summary>
-internal static class RenderAssets
+internal static class EngineAssetLoaders
 {
     private static bool registered;
 

@@ -1,4 +1,4 @@
-namespace Aerolune.Engine.UI;
+namespace Aerolune.Engine;
 
 /// <summary>Where text sits in its rectangle.</summary>
 public enum TextAnchor
