@@ -142,7 +142,7 @@ public sealed class EventSystem : IEngineSubsystem
 
         if (currentSelectedGameObject is { } selected && (!selected || !selected.activeInHierarchy))
             SetSelectedGameObject(null, data);
-        else
+        else if (currentSelectedGameObject is not null)
             ExecuteEvents.Execute(currentSelectedGameObject, new BaseEventData(this), ExecuteEvents.updateSelectedHandler);
     }
 
