@@ -15,7 +15,7 @@ namespace Aerolune.Benchmarks.Figures;
 /// <c>window-frames N</c> flies stage N in the real window with the scripted pilot, uncapped, and
 /// gives the frame time percentiles beside those of a bare clear-and-present frame in the same window;
 /// <c>headless-flight N…</c> flies each stage headless after a warm-up flight and gives how many
-/// times faster than real time it ran (wall and CPU).
+/// times faster than real time it ran (wall and CPU), then what a steady flying frame allocates.
 /// </summary>
 internal static class FigureRuns
 {
