@@ -3,7 +3,8 @@
 # Needs Xvfb for the window figures. On a busy machine compare the ratios, not the times.
 #   bench/measure.sh            all figures
 #   bench/measure.sh window     only the window process figures (CPU a frame, start-up, peak RSS)
-# GAME=path/to/Aerolune.Desktop measures another build of the game (default: the Release build).
+# GAME=path/to/Aerolune.Desktop measures another build of the game in the window (default: the Release build);
+# HEADLESS_GAME=... another build for the whole-process headless flights (default: a fresh publish).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 what="${1:-all}"
@@ -47,11 +48,20 @@ if [ "$what" = all ]; then
   xvfb-run -a -s '-screen 0 800x1400x24 -nolisten tcp' "$BENCH" window-frames 26 2>/dev/null | grep -v '^\[' || true
   echo "== Headless flight, warm, in-process"
   "$BENCH" headless-flight 1 26 2>/dev/null
-  echo "== Headless flight, whole process"
+  # The build handed to players: published with precompiled (ReadyToRun) code, as the README gives it.
+  HEADLESS_GAME="${HEADLESS_GAME:-}"
+  if [ -z "$HEADLESS_GAME" ]; then
+    dotnet publish src/Aerolune.Desktop -r linux-x64 -o "$DATA/published" -v q -nologo >/dev/null
+    HEADLESS_GAME="$DATA/published/Aerolune.Desktop"
+  fi
+  echo "== Headless flight, whole process ($HEADLESS_GAME; median of 5)"
   for stage in 1 26; do
-    /usr/bin/time -f '%e %U %S' -o "$DATA/time" "$GAME" --headless --stage "$stage" --autoplay >"$DATA/out" 2>/dev/null || true
+    for run in 1 2 3 4 5; do
+      /usr/bin/time -f '%e %U %S' -o "$DATA/time" "$HEADLESS_GAME" --headless --stage "$stage" --autoplay >"$DATA/out" 2>/dev/null || true
+      cat "$DATA/time"
+    done | sort -n | sed -n 3p >"$DATA/median"
     flight=$(sed -n 's/.*(\([0-9.]*\) s).*/\1/p' "$DATA/out")
-    awk -v f="$flight" -v s="$stage" '{ printf "stage %d: %.1f s of flight in %.2f s wall (%.0fx real time), %.2f s CPU\n", s, f, $1, f / $1, $2 + $3 }' "$DATA/time"
+    awk -v f="$flight" -v s="$stage" '{ printf "stage %d: %.1f s of flight in %.2f s wall (%.0fx real time), %.2f s CPU\n", s, f, $1, f / $1, $2 + $3 }' "$DATA/median"
   done
   echo "== Save codec and scene growth (BenchmarkDotNet, short job)"
   "$BENCH" --filter '*SaveFileCodec*' '*SceneGrowth*' --job short 2>/dev/null \

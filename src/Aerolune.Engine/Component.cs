@@ -5,7 +5,7 @@ public abstract class Component : Object
 {
     private GameObject? owner;
 
-    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
+    public GameObject gameObject => owner ?? NotAttached();
 
     public Transform transform => gameObject.transform;
 
@@ -43,6 +43,10 @@ public abstract class Component : Object
     public void SendMessage(string methodName) => gameObject.SendMessage(methodName);
 
     public bool CompareTag(string value) => gameObject.CompareTag(value);
+
+    // Out of line, so that the gameObject getter (called everywhere, every frame) is inlined.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
 
     public override string ToString() => $"{(owner is null ? "(detached)" : owner.name)} ({GetType().Name})";
 }

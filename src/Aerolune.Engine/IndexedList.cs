@@ -16,6 +16,9 @@ public sealed class IndexedList<T> : IEnumerable<T> where T : class
 
     public bool Contains(T item) => index.ContainsKey(item);
 
+    /// <summary>Where the item stands among the others (gaps included), or -1; the order of two items never changes.</summary>
+    public int PositionOf(T item) => index.TryGetValue(item, out var at) ? at : -1;
+
     /// <summary>False when the item is already listed (it keeps its place).</summary>
     internal bool Add(T item)
     {

@@ -15,7 +15,7 @@ namespace Aerolune.Benchmarks.Figures;
 /// <c>window-frames N</c> flies stage N in the real window with the scripted pilot, uncapped, and
 /// gives the frame time percentiles beside those of a bare clear-and-present frame in the same window;
 /// <c>headless-flight N…</c> flies each stage headless after a warm-up flight and gives how many
-/// times faster than real time it ran (wall and CPU).
+/// times faster than real time it ran (wall and CPU), then what a steady flying frame allocates.
 /// </summary>
 internal static class FigureRuns
 {
@@ -111,9 +111,53 @@ internal static class FigureRuns
             Console.WriteLine($"headless stage {stage}: {(finished ? "finished" : "NOT finished")}, {simulated / 3:0.0} s of flight, "
                 + $"{simulated / wall:0}x real time (wall), {simulated / cpu:0}x (process CPU), "
                 + $"{allocated / (simulated * 60) / 1024:0.0} KiB allocated a frame (scene load included)");
+            var steady = SteadyFrameAllocation(stage);
+            Console.WriteLine($"headless stage {stage}: {steady.bytesPerFrame:0} bytes allocated a steady frame, "
+                + $"{steady.allocatingFrames} of {steady.frames} steady frames allocate");
         }
         EngineLoop.ResetEngine();
         return 0;
+    }
+
+    /// <summary>
+    /// Flies the stage with the pilot and counts what each frame allocates once the stage is built and
+    /// the balloon is under way (the first two seconds are the scene load and the launch).
+    /// </summary>
+    private static (double bytesPerFrame, int allocatingFrames, int frames) SteadyFrameAllocation(int stage)
+    {
+        const int WarmFrames = 120;
+        EngineLoop.ResetEngine();
+        var input = new SnapshotInput();
+        input.snapshot.pointerPresent = false;
+        var host = new HeadlessHost(1f / 60f, input);
+        HotairBalloon.InitialPositionY = 0f;
+        Bootstrap.LoadStageScene(stage);
+        host.Step();
+        var pilot = new GameObject("Autopilot");
+        pilot.AddComponent<Autopilot>();
+        Object.DontDestroyOnLoad(pilot);
+        long total = 0;
+        var allocating = 0;
+        var steady = 0;
+        HotairBalloon? balloon = null;
+        for (var frame = 0; frame < 60 * 600; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!balloon)
+                balloon = Object.FindObjectOfType<HotairBalloon>();
+            if (balloon is not null && (balloon.IsStageFinished || balloon.IsGameOver))
+                break;
+            if (frame < WarmFrames)
+                continue;
+            steady++;
+            total += bytes;
+            if (bytes > 0)
+                allocating++;
+        }
+        EngineLoop.ResetEngine();
+        return (steady == 0 ? 0 : (double)total / steady, allocating, steady);
     }
 
     private static double Percentile(List<double> values, double p)

@@ -48,7 +48,7 @@ internal static class HeadlessRun
     private static int Autoplay(int stageNumber)
     {
         Aerolune.Stage.Autoplay.AutoplayResult result;
-        var host = new HeadlessHost();
+        var host = Aerolune.Stage.Autoplay.AutoplayRun.PointerlessHost();
         try
         {
             result = Aerolune.Stage.Autoplay.AutoplayRun.Fly(stageNumber, host: host);

@@ -28,10 +28,46 @@ public abstract class Collider : Behaviour, IEngineComponent
     internal Body? staticBody;
 
     internal bool registered;
-    internal bool shapeDirty = true;
+    private bool shapeChanged = true;
     private PhysicsEventKind listeners;
     private int listenersStep = -1;
-    internal bool poseDirty = true;
+    private bool poseChanged = true;
+
+    /// <summary>Listed with the physics world to be brought into Aether at the next step.</summary>
+    internal bool queuedForSync;
+
+    /// <summary>The fixtures no longer match the collider: rebuilt at the next step.</summary>
+    internal bool shapeDirty
+    {
+        get => shapeChanged;
+        set
+        {
+            shapeChanged = value;
+            if (value)
+                QueueForSync();
+        }
+    }
+
+    /// <summary>Code moved the transform: the pose is brought into Aether at the next step.</summary>
+    internal bool poseDirty
+    {
+        get => poseChanged;
+        set
+        {
+            poseChanged = value;
+            if (value)
+                QueueForSync();
+        }
+    }
+
+    /// <summary>Whether the next step has anything to bring into Aether for this collider.</summary>
+    internal bool needsSync => poseChanged || shapeChanged;
+
+    private void QueueForSync()
+    {
+        if (registered && !queuedForSync)
+            PhysicsWorld.instance.QueueSync(this);
+    }
 
     protected Collider() =>
         membership = new PhysicsMembership(OnTransformMoved, world => world.Register(this), world => world.Unregister(this));

@@ -23,6 +23,8 @@ internal sealed class PhysicsWorld : IEngineSubsystem
     private readonly List<Rigidbody> bodies = new();
     private readonly IndexedList<Collider> colliders = new();
     private readonly List<Collider> leaving = new();
+    // Colliders with a pose or shape to bring into Aether; the others have nothing to do at a step.
+    private readonly List<Collider> queued = new();
     private readonly List<FixedJoint> joints = new();
     private readonly List<PhysicsEvent> events = new();
     private readonly ContactTracker tracker = new();
@@ -73,6 +75,14 @@ internal sealed class PhysicsWorld : IEngineSubsystem
         c.registered = true;
         colliders.Add(c);
         bindingsDirty = true;
+        if (c.needsSync && !c.queuedForSync)
+            QueueSync(c);
+    }
+
+    public void QueueSync(Collider c)
+    {
+        c.queuedForSync = true;
+        queued.Add(c);
     }
 
     /// <summary>Takes the collider out of the world; a collider not in it is left as it is.</summary>
@@ -180,14 +190,10 @@ internal sealed class PhysicsWorld : IEngineSubsystem
     {
         foreach (var rb in bodies)
             rb.SyncPose(this);
-        var rebindAll = bindingsDirty;
-        bindingsDirty = false;
-        foreach (var c in colliders)
-        {
-            if (rebindAll || c.poseDirty)
-                c.BindTo(FindBody(c), this); // a moved collider may have a new parent
-            c.Sync(this);
-        }
+        if (bindingsDirty)
+            SyncAllColliders();
+        else if (queued.Count > 0)
+            SyncQueuedColliders();
         foreach (var rb in bodies)
         {
             if (rb.body is not null)
@@ -196,6 +202,58 @@ internal sealed class PhysicsWorld : IEngineSubsystem
         foreach (var j in joints)
             j.Sync(this);
     }
+
+    /// <summary>Bodies came or went: every collider looks for its body again.</summary>
+    private void SyncAllColliders()
+    {
+        bindingsDirty = false;
+        foreach (var c in queued)
+            c.queuedForSync = false;
+        queued.Clear();
+        foreach (var c in colliders)
+        {
+            c.BindTo(FindBody(c), this);
+            c.Sync(this);
+        }
+        foreach (var c in colliders)
+        {
+            if (c.needsSync && !c.queuedForSync)
+                QueueSync(c); // its body is not made yet: tried again next step
+        }
+    }
+
+    /// <summary>Only the colliders moved or changed since the last step, in the order they were registered, as a full walk meets them.</summary>
+    private void SyncQueuedColliders()
+    {
+        if (queued.Count > 1)
+            queued.Sort(byRegistration);
+        var count = queued.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = queued[i];
+            c.queuedForSync = false;
+            if (!c.registered)
+                continue;
+            if (c.poseDirty)
+                c.BindTo(FindBody(c), this); // a moved collider may have a new parent
+            c.Sync(this);
+        }
+        // Those still waiting (a body not made yet) stay; any queued while syncing stay too.
+        var kept = 0;
+        for (var i = 0; i < queued.Count; i++)
+        {
+            var c = queued[i];
+            if (i >= count ? c.queuedForSync : c.registered && c.needsSync && !c.queuedForSync)
+            {
+                c.queuedForSync = true;
+                queued[kept++] = c;
+            }
+        }
+        queued.RemoveRange(kept, queued.Count - kept);
+    }
+
+    private static readonly Comparison<Collider> byRegistration =
+        static (a, b) => instance.colliders.PositionOf(a).CompareTo(instance.colliders.PositionOf(b));
 
     public void WakeBodiesTouching(Body body)
     {
@@ -273,6 +331,9 @@ internal sealed class PhysicsWorld : IEngineSubsystem
         colliders.Clear();
         joints.Clear();
         events.Clear();
+        foreach (var c in queued)
+            c.queuedForSync = false;
+        queued.Clear();
         tracker.Clear();
         world = null;
         groundBody = null;

@@ -78,13 +78,16 @@ public sealed class Canvas : UIBehaviour
             return;
         if (!isRoot && go.GetComponent<Canvas>() is { enabled: false })
             return;
-        foreach (var c in go.Components)
+        // By index: this walk runs every frame, and a foreach over the read-only lists would box their enumerators.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Graphic g && !g.isDestroyed && g.enabled)
+            if (components[i] is Graphic g && !g.isDestroyed && g.enabled)
                 into.Add(g);
         }
-        foreach (var child in t.children)
-            Collect(child, into, isRoot: false);
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+            Collect(children[i], into, isRoot: false);
     }
 
     /// <summary>Enabled root canvases on active objects, bottom first: the order to draw them in.</summary>

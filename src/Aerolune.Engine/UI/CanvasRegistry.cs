@@ -24,6 +24,14 @@ internal static class CanvasRegistry
     public static IReadOnlyList<Canvas> RootsInDrawOrder()
     {
         var result = new List<Canvas>(canvases.Count);
+        RootsInDrawOrder(result);
+        return result;
+    }
+
+    /// <summary>The same into a list the caller keeps, so that the per-frame passes allocate nothing.</summary>
+    public static void RootsInDrawOrder(List<Canvas> result)
+    {
+        result.Clear();
         foreach (var c in canvases)
         {
             if (!c.isDestroyed && c.isActiveAndEnabled && c.isRootCanvas)
@@ -41,22 +49,28 @@ internal static class CanvasRegistry
             }
             result[j + 1] = item;
         }
-        return result;
     }
 
     private static int Compare(Canvas a, Canvas b)
     {
         var order = a.sortingOrder.CompareTo(b.sortingOrder);
-        return order != 0 ? order : ComparePaths(HierarchyPath(a.transform), HierarchyPath(b.transform));
+        if (order != 0)
+            return order;
+        HierarchyPath(a.transform, pathA);
+        HierarchyPath(b.transform, pathB);
+        return ComparePaths(pathA, pathB);
     }
 
-    private static List<int> HierarchyPath(Transform t)
+    // Kept between sorts (they run on the main thread, one at a time): ordering canvases each frame allocates nothing.
+    private static readonly List<int> pathA = new();
+    private static readonly List<int> pathB = new();
+
+    private static void HierarchyPath(Transform t, List<int> path)
     {
-        var path = new List<int>();
+        path.Clear();
         for (var x = t; x is not null; x = x.parent)
             path.Add(x.GetSiblingIndex());
         path.Reverse();
-        return path;
     }
 
     private static int ComparePaths(List<int> a, List<int> b)

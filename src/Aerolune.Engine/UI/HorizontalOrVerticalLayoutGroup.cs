@@ -152,9 +152,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : UIBehaviour
     private void Gather()
     {
         rectChildren.Clear();
-        foreach (var child in transform.children)
+        var children = transform.children; // by index: no boxed enumerator in a pass that runs every frame
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child is RectTransform rt && !rt.isDestroyed && rt.gameObject.activeSelf && !LayoutUtility.IgnoresLayout(rt))
+            if (children[i] is RectTransform rt && !rt.isDestroyed && rt.gameObject.activeSelf && !LayoutUtility.IgnoresLayout(rt))
                 rectChildren.Add(rt);
         }
     }

@@ -49,9 +49,10 @@ public static class LayoutUtility
 
     private static float ContentHeight(RectTransform rect)
     {
-        foreach (var c in rect.gameObject.Components)
+        var components = rect.gameObject.Components; // by index: no boxed enumerator in a pass that runs every frame
+        for (var n = 0; n < components.Count; n++)
         {
-            switch (c)
+            switch (components[n])
             {
                 case Text { enabled: true } t:
                     return t.GetLines().Count * t.fontSize * t.lineSpacing;
@@ -64,9 +65,10 @@ public static class LayoutUtility
 
     private static float ContentWidth(RectTransform rect)
     {
-        foreach (var c in rect.gameObject.Components)
+        var components = rect.gameObject.Components;
+        for (var n = 0; n < components.Count; n++)
         {
-            if (c is Image { enabled: true, sprite: not null } i)
+            if (components[n] is Image { enabled: true, sprite: not null } i)
                 return i.sprite.rect.width;
         }
         return 0f;

@@ -19,9 +19,14 @@ internal static class UILayout
     {
         if (switchedOn.Count == 0)
             return;
-        foreach (var canvas in CanvasRegistry.RootsInDrawOrder())
-            Visit(canvas.transform);
+        CanvasRegistry.RootsInDrawOrder(roots);
+        // A kept list: this runs twice a frame, and no layout starts another pass from inside one.
+        for (var i = 0; i < roots.Count; i++)
+            Visit(roots[i].transform);
+        roots.Clear();
     }
+
+    private static readonly List<Canvas> roots = new();
 
     public static void Rebuild(Transform root) => Visit(root);
 

@@ -18,9 +18,18 @@ public sealed class StageDuration : MonoBehaviour
         return $"{minutes:00}:{secs:00}.{ms % 1000:000}";
     }
 
+    // The time and text last written, so that a clock standing still (title, pause, finish) makes no new text.
+    private float shown = float.NaN;
+    private string? written;
+
     protected override void Update()
     {
-        if (IsAlive(hotairBalloon) && text is not null)
-            text.text = Format(hotairBalloon.StageElapsedTime);
+        if (!IsAlive(hotairBalloon) || text is null)
+            return;
+        var elapsed = hotairBalloon.StageElapsedTime;
+        if (elapsed == shown && ReferenceEquals(text.text, written))
+            return;
+        shown = elapsed;
+        text.text = written = Format(elapsed);
     }
 }

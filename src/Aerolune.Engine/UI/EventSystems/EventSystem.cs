@@ -18,6 +18,7 @@ public sealed class EventSystem : IEngineSubsystem
 
     private readonly List<RaycastResult> hits = new();
     private readonly List<Graphic> graphics = new();
+    private readonly List<Canvas> roots = new();
     private readonly List<GameObject> hovered = new();
     private readonly List<GameObject> newHover = new();
     private PointerEventData? pointer;
@@ -80,7 +81,8 @@ public sealed class EventSystem : IEngineSubsystem
     public void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
     {
         results.Clear();
-        var canvases = CanvasRegistry.RootsInDrawOrder();
+        var canvases = roots;
+        CanvasRegistry.RootsInDrawOrder(canvases);
         for (var ci = canvases.Count - 1; ci >= 0; ci--)
         {
             var canvas = canvases[ci];
@@ -142,7 +144,7 @@ public sealed class EventSystem : IEngineSubsystem
 
         if (currentSelectedGameObject is { } selected && (!selected || !selected.activeInHierarchy))
             SetSelectedGameObject(null, data);
-        else
+        else if (currentSelectedGameObject is not null)
             ExecuteEvents.Execute(currentSelectedGameObject, new BaseEventData(this), ExecuteEvents.updateSelectedHandler);
     }
 

@@ -39,8 +39,11 @@ public sealed class Autopilot : MonoBehaviour
     private static Vector3? NextOilItem(Vector3 from)
     {
         Vector3? best = null;
-        foreach (var item in OilItem.switchedOn)
+        var items = OilItem.switchedOn;
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (!item || item.consumed)
                 continue;
             var p = item.transform.position;

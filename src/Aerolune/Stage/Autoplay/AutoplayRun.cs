@@ -72,7 +72,7 @@ public static class AutoplayRun
     }
 
     /// <summary>The pilot works the controls from code: no pointer rests anywhere for the interface to track.</summary>
-    private static HeadlessHost PointerlessHost(float frameTime)
+    public static HeadlessHost PointerlessHost(float frameTime = 1f / 60f)
     {
         var input = new SnapshotInput();
         input.snapshot.pointerPresent = false;
