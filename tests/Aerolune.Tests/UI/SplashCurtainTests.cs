@@ -1,5 +1,6 @@
 using Aerolune.Flight;
 using Aerolune.Persistence;
+using Aerolune.Stage;
 using Aerolune.Tests.Persistence.Support;
 using Aerolune.UI;
 
@@ -46,6 +47,8 @@ public class SplashCurtainTests : SaveTest
         host.Run(goneAfter - stillShownAfter);
         Assert.False(CardShown, "the card is still over the title");
         Assert.False(SplashCurtain.Covering);
-        Assert.True(Object.FindObjectOfType<HotairBalloon>()!.IsTitleVisible, "the press that skipped the card also started the flight");
+        // The first touch of a flight starts fading the title out.
+        Assert.False(Object.FindObjectOfType<StageCommon>()!.bfadeout, "the press that skipped the card also started the flight");
+        Assert.True(Object.FindObjectOfType<HotairBalloon>()!.IsTitleVisible);
     }
 }
