@@ -19,13 +19,14 @@ public static class Altitude
     public static float BirdCeiling(float length) => MathF.Min(length * 0.5f, 260f);
 
     /// <summary>
-    /// Stars start two fifths from the top of the course, never lower than 110 (the sky is still bright
-    /// there), and go on far above the finish: they lie so far back that they drift down slowly and
-    /// fill the top of the view by the time the finish comes.
+    /// Stars come into view once the balloon is three fifths up the course (never below 110, where
+    /// the sky is still bright): they lie so far back that the view reaches about
+    /// <see cref="StarViewReach"/> above the balloon there, so they begin that far higher, drift down
+    /// slowly and fill the top of the view by the finish.
     /// </summary>
-    public static (float from, float to) StarBand(float length) => (MathF.Max(length * 0.6f, 110f), length + StarsAboveFinish);
+    public static (float from, float to) StarBand(float length) => (MathF.Max(length * 0.6f, 110f) + StarViewReach, length + StarViewReach + 20f);
 
-    public const float StarsAboveFinish = 130f;
+    public const float StarViewReach = 120f;
 
     public static int StarCount(float from, float to) => to <= from ? 0 : Math.Min(MostStars, (int)((to - from) * StarsPerUnit));
 
