@@ -46,5 +46,6 @@ internal static class GameStatics
         ProgressMessage.instance = null;
         ShortMessage.instance = null;
         ShortMessage.errorCue = null;
+        SplashCurtain.ResetStatics();
     }
 }

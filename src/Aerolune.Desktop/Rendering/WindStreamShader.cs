@@ -4,8 +4,9 @@ using Shader = Raylib_cs.Shader;
 namespace Aerolune.Desktop.Rendering;
 
 /// <summary>
-/// A wind region's streaming plane: a faint sheet crossed by rows of dashes that travel along the mesh's
-/// own x as "_Center" sweeps from 1 down to 0, the whole sheet faded by "_Alpha" (the capacity left).
+/// A wind region's streaming plane: a faint sheet crossed by rows of streaks that travel towards the
+/// mesh's own +x (the way the region blows) as "_Center" sweeps from 1 down to 0, each with its head on
+/// that side, the whole sheet faded by "_Alpha" (the capacity left).
 /// </summary>
 internal sealed class WindStreamShader : IDisposable
 {
@@ -36,13 +37,17 @@ internal sealed class WindStreamShader : IDisposable
             float rows = 7.0;
             float row = floor(v * rows);
             float across = abs(fract(v * rows) - 0.5) * 2.0;
-            float line = 1.0 - smoothstep(0.08, 0.3, across);
-            // Each row's dashes start at their own place, so the sheet does not march in columns.
-            float phase = fract(u * 2.5 - (1.0 - center) * 2.5 + fract(row * 0.618));
-            float dash = smoothstep(0.0, 0.12, phase) * (1.0 - smoothstep(0.35, 0.5, phase));
+            // Each row's dashes start at their own place, so the sheet does not march in columns; one
+            // sweep of "center" moves them a whole number of spacings, so the restart does not jump.
+            float phase = fract(u * 2.5 + center * 3.0 + fract(row * 0.618));
+            // A streak thickens and brightens from its tail to a rounded head on its downwind end.
+            float along = phase / 0.45;
+            float dash = step(phase, 0.45) * smoothstep(0.0, 1.0, along) * (1.0 - smoothstep(0.9, 1.0, along));
+            float width = mix(0.08, 0.34, along);
+            float line = 1.0 - smoothstep(width * 0.45, width, across);
             float border = smoothstep(0.0, 0.06, u) * smoothstep(0.0, 0.06, 1.0 - u)
                          * smoothstep(0.0, 0.1, v) * smoothstep(0.0, 0.1, 1.0 - v);
-            float a = colDiffuse.a * fade * border * (0.16 + 0.7 * line * dash);
+            float a = colDiffuse.a * fade * border * (0.14 + 0.8 * line * dash);
             finalColor = vec4(colDiffuse.rgb, a);
         }
         """;

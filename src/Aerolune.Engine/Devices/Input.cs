@@ -31,6 +31,9 @@ public static class Input
     /// <summary>Text pasted since the last frame.</summary>
     public static string pastedString => current.pastedText;
 
+    /// <summary>Whether any key, pointer button or gamepad button is held this frame.</summary>
+    public static bool anyKey => current.keysHeld.Count > 0 || current.pointerButtons.Any(static b => b) || current.gamepadButtonsHeld.Count > 0;
+
     public static bool GetKey(KeyCode key) => current.keysHeld.Contains(key);
 
     public static bool GetKeyDown(KeyCode key) => current.keysHeld.Contains(key) && !previous.keysHeld.Contains(key);

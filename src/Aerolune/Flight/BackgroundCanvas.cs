@@ -68,9 +68,10 @@ public sealed class BackgroundCanvas : MonoBehaviour
         SetMaterialDarker(ColorBotProperty, colorBot);
         if (imageMaterial is not null && Camera.main is { } main)
         {
-            main.skyTopColor = imageMaterial.GetColor(ColorTopProperty);
-            main.skyMiddleColor = imageMaterial.GetColor(ColorMidProperty);
-            main.skyBottomColor = imageMaterial.GetColor(ColorBotProperty);
+            // The material keeps the unclamped darkening; the screen shows a deep night blue at the least.
+            main.skyTopColor = StagePalette.AtLeastNight(imageMaterial.GetColor(ColorTopProperty), StagePalette.NightTop);
+            main.skyMiddleColor = StagePalette.AtLeastNight(imageMaterial.GetColor(ColorMidProperty), StagePalette.NightMiddle);
+            main.skyBottomColor = StagePalette.AtLeastNight(imageMaterial.GetColor(ColorBotProperty), StagePalette.NightBottom);
         }
     }
 

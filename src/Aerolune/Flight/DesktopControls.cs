@@ -15,7 +15,8 @@ public sealed class DesktopControls : MonoBehaviour
 
     protected override void Update()
     {
-        if (handleSlider is null || !handleSlider)
+        // The key that skips the splash card is the card's, not the flight's.
+        if (handleSlider is null || !handleSlider || UI.SplashCurtain.Covering)
             return;
         var held = Input.GetKey(KeyCode.Space) || Input.GetGamepadButton(GamepadButton.South);
         if (held && !holdingByKey)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Aerolune.Flight.Effects;
 using Aerolune.Stage;
 using StageRoot = Aerolune.Stage.Stage;
 
@@ -100,10 +101,17 @@ public sealed partial class HotairBalloon : MonoBehaviour
         get => IsAlive(finishGroup) && finishGroup.Visible;
         set
         {
+            // The time is kept the moment the stage is finished, however it was flown: the finish
+            // screen only shows it, and a run that stops here (the scripted pilot) never draws one.
+            if (value && !IsStageFinished && IsAlive(finishGroup))
+                FinishTime = BestStageTimes.RecordFinish(Bootstrap.CurrentStageNumberSafe, stageElapsedTime);
             if (IsAlive(finishGroup))
                 finishGroup.Visible = value;
         }
     }
+
+    /// <summary>This run's finish time and the best before it, once the stage is finished.</summary>
+    public StageFinishTime? FinishTime { get; private set; }
 
     public bool IsFreeOilOnStart => stageElapsedTime < freeOilOnStartDuration;
 

@@ -43,7 +43,10 @@ public sealed class Splash : MonoBehaviour
         SaveLoadManager.Load(spawner);
         loaded = spawner.loadedAtLeastOnce;
         if (loaded)
+        {
+            FindObjectOfType<UI.SplashCurtain>()?.HoldOverNextScene();
             SceneManager.LoadScene(NextSceneName);
+        }
         else
             waitIndicator?.SetActive(false);
     }

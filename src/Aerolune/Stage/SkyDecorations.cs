@@ -3,8 +3,9 @@ using StageRoot = Aerolune.Stage.Stage;
 namespace Aerolune.Stage;
 
 /// <summary>
-/// Scenery that makes a climb readable: a meadow and a few trees at the start, and soft low-poly
-/// clouds at varying heights and depths up the whole course, all behind the flight lane. Built once
+/// Scenery that makes a climb readable: a meadow and a few trees at the start, soft low-poly clouds at
+/// varying heights and depths up the whole course (thinning out towards the top), flocks of birds in
+/// the lower sky and faint stars in the upper, all behind the flight lane (<see cref="Altitude"/>). Built once
 /// per stage from its own seeded random numbers (never the game's), so every run of a stage looks the
 /// same and play is untouched. Nothing here has a collider.
 /// </summary>
@@ -30,6 +31,8 @@ public sealed class SkyDecorations : MonoBehaviour
     public float farthestCloudDepth = 24f;
 
     private StageRoot? builtFor;
+    private Material? birdMaterial;
+    private Material? starMaterial;
 
     /// <summary>How many pieces the last build made (for tests and the stage preview).</summary>
     public int pieceCount { get; private set; }
@@ -72,7 +75,11 @@ public sealed class SkyDecorations : MonoBehaviour
         var row = 0;
         for (var y = 10f; y < length + aboveFinish; y += cloudSpacing, row++)
         {
-            var count = random.value < 0.35f ? 2 : 1;
+            // Towards the top of the course the clouds thin out: rows drop out and stay single.
+            var high = Altitude.CloudThinning(y, length);
+            if (Altitude.Hash01(row, 1) < high * 0.55f)
+                continue;
+            var count = random.value < 0.35f && high < 0.5f ? 2 : 1;
             for (var k = 0; k < count; k++)
             {
                 var depth = random.Range(nearestCloudDepth, farthestCloudDepth);
@@ -81,10 +88,53 @@ public sealed class SkyDecorations : MonoBehaviour
                 var side = (row + k) % 2 == 0 ? -1f : 1f;
                 var spread = 9f + depth * 0.5f;
                 var centre = new Vector3(side * random.Range(2f, spread), y + random.Range(-3f, 3f), depth);
-                Cloud(random, centre, 0.8f + depth / farthestCloudDepth);
+                Cloud(random, centre, (0.8f + depth / farthestCloudDepth) * (1f - 0.3f * high));
             }
         }
+
+        Birds(length);
+        Stars(length);
     }
+
+    /// <summary>Small flocks in the lower sky, each three dark birds in a V, taking turns left and right.</summary>
+    private void Birds(float length)
+    {
+        birdMaterial ??= Tinted(trunkMaterial, "Bird", new Color(0.2f, 0.22f, 0.3f));
+        var flock = 0;
+        for (var y = Altitude.FirstFlock; y < Altitude.BirdCeiling(length); y += Altitude.FlockSpacing + 12f * Altitude.Hash01(flock, 2), flock++)
+        {
+            var side = flock % 2 == 0 ? 1f : -1f;
+            var lead = new Vector3(side * (4f + 8f * Altitude.Hash01(flock, 3)), y, 8f + 5f * Altitude.Hash01(flock, 4));
+            foreach (var (dx, dy) in new[] { (0f, 0f), (-1.3f, -0.6f), (1.3f, -0.6f) })
+                Bird(lead + new Vector3(dx * side, dy, 0.3f * MathF.Abs(dx)));
+        }
+    }
+
+    private void Bird(Vector3 at)
+    {
+        // Two thin wings meeting low in the middle, tips raised: a gull's V from afar.
+        Piece("Bird Wing", PrimitiveType.Cube, birdMaterial, at + new Vector3(-0.38f, 0f, 0f), new Vector3(0.85f, 0.11f, 0.11f), -24f);
+        Piece("Bird Wing", PrimitiveType.Cube, birdMaterial, at + new Vector3(0.38f, 0f, 0f), new Vector3(0.85f, 0.11f, 0.11f), 24f);
+    }
+
+    /// <summary>Faint stars far behind everything in the top of the course, where the sky has darkened.</summary>
+    private void Stars(float length)
+    {
+        // Brighter than white, so the shading of its faces still leaves a star white.
+        starMaterial ??= Tinted(cloudMaterial, "Star", new Color(2.6f, 2.5f, 2.2f));
+        var (from, to) = Altitude.StarBand(length);
+        var count = Altitude.StarCount(from, to);
+        // Denser the higher they are (the square root of an even spread).
+        for (var i = 0; i < count; i++)
+        {
+            var at = new Vector3(-70f + 140f * Altitude.Hash01(i, 5), from + (to - from) * MathF.Sqrt(Altitude.Hash01(i, 6)), 70f + 20f * Altitude.Hash01(i, 7));
+            var size = 0.55f + 0.5f * Altitude.Hash01(i, 8);
+            Piece("Star", PrimitiveType.Cube, starMaterial, at, new Vector3(size, size, size), 45f);
+        }
+    }
+
+    private static Material Tinted(Material? from, string name, Color color)
+        => from is null ? new Material { name = name, color = color } : new Material(from) { name = name, color = color };
 
     private void Cloud(RandomStream random, Vector3 centre, float size)
     {
@@ -114,12 +164,14 @@ public sealed class SkyDecorations : MonoBehaviour
 
     private const string TintedSuffix = " (Stage Light)";
 
-    private void Piece(string name, PrimitiveType shape, Material? material, Vector3 position, Vector3 scale)
+    private void Piece(string name, PrimitiveType shape, Material? material, Vector3 position, Vector3 scale, float roll = 0f)
     {
         var piece = new GameObject(name);
         piece.transform.SetParent(transform, false);
         piece.transform.localPosition = position;
         piece.transform.localScale = scale;
+        if (roll != 0f)
+            piece.transform.localEulerAngles = new Vector3(0f, 0f, roll);
         var renderer = piece.AddComponent<MeshRenderer>();
         renderer.primitive = shape;
         renderer.sharedMaterial = material;

@@ -23,6 +23,15 @@ public readonly record struct StagePalette(string name, Color skyTint, float sky
         _ => (stage - 31) / 10 % 2 == 0 ? Dusk : Night,
     };
 
+    /// <summary>The darkest the sky is shown at the top, middle and bottom, however high: a deep night blue, never black.</summary>
+    public static readonly Color NightTop = new(0.02f, 0.03f, 0.1f);
+    public static readonly Color NightMiddle = new(0.04f, 0.06f, 0.17f);
+    public static readonly Color NightBottom = new(0.09f, 0.09f, 0.22f);
+
+    /// <summary>A darkened sky colour as shown: each channel at least the night's.</summary>
+    public static Color AtLeastNight(Color colour, Color night)
+        => new(MathF.Max(colour.r, night.r), MathF.Max(colour.g, night.g), MathF.Max(colour.b, night.b), colour.a);
+
     public Color Sky(Color colour) => Color.Lerp(colour, skyTint, skyAmount) with { a = colour.a };
 
     public Color Cloud(Color colour) => new(colour.r * cloudTint.r, colour.g * cloudTint.g, colour.b * cloudTint.b, colour.a);

@@ -22,9 +22,15 @@ public sealed class RunningGame : IDisposable
     public static RunningGame Start(string? display, params string[] args) => StartIn(GameProcess.GameDirectory(), display, args);
 
     /// <summary>The game started from <paramref name="workingDirectory"/>, as from a player's shell there.</summary>
-    public static RunningGame StartIn(string workingDirectory, string? display, params string[] args)
+    public static RunningGame StartIn(string workingDirectory, string? display, params string[] args) =>
+        Launch(GameProcess.GameDirectory(), workingDirectory, display, args);
+
+    /// <summary>A copy of the game (<see cref="GameProcess.CopyGame"/>) started from its own folder, with that copy's content.</summary>
+    public static RunningGame StartCopy(string gameDirectory, string? display, params string[] args) =>
+        Launch(gameDirectory, gameDirectory, display, args);
+
+    private static RunningGame Launch(string directory, string workingDirectory, string? display, string[] args)
     {
-        var directory = GameProcess.GameDirectory();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

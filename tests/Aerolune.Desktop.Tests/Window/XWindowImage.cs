@@ -10,7 +10,18 @@ public static partial class XWindowImage
 {
     private const string X11 = "libX11.so.6";
     private const int ZPixmap = 2;
+    private const int IsViewableState = 2;
     private static readonly nuint AllPlanes = nuint.MaxValue;
+
+    static unsafe XWindowImage()
+    {
+        // Xlib's own handler ends the process on any error, the test host with it: a window that
+        // closed under a read is a failed read instead.
+        XSetErrorHandler((nint)(delegate* unmanaged<nint, nint, int>)&IgnoreError);
+    }
+
+    [UnmanagedCallersOnly]
+    private static int IgnoreError(nint display, nint error) => 0;
 
     /// <summary>The window's pixels in the area (from its top left) as 0xRRGGBBAA, top row first, alpha 255.</summary>
     public static PngFile Read(string displayName, nint window, int width, int height)
@@ -35,6 +46,27 @@ public static partial class XWindowImage
         }
         finally
         {
+            XCloseDisplay(display);
+        }
+    }
+
+    /// <summary>Whether the window is mapped and at least the given size, so that it can be read back.</summary>
+    public static bool IsViewable(string displayName, nint window, int width, int height)
+    {
+        var display = XOpenDisplay(displayName);
+        if (display == 0)
+            throw new InvalidOperationException($"The X display {displayName} could not be opened.");
+        var attributes = Marshal.AllocHGlobal(256);
+        try
+        {
+            // XWindowAttributes: x, y, width, height, ... map_state at byte 92 (2 is IsViewable).
+            return XGetWindowAttributes(display, window, attributes) != 0
+                && Marshal.ReadInt32(attributes, 8) >= width && Marshal.ReadInt32(attributes, 12) >= height
+                && Marshal.ReadInt32(attributes, 92) == IsViewableState;
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(attributes);
             XCloseDisplay(display);
         }
     }
@@ -76,4 +108,10 @@ public static partial class XWindowImage
 
     [LibraryImport(X11)]
     private static partial int XFree(nint data);
+
+    [LibraryImport(X11)]
+    private static partial nint XSetErrorHandler(nint handler);
+
+    [LibraryImport(X11)]
+    private static partial int XGetWindowAttributes(nint display, nint window, nint attributes);
 }

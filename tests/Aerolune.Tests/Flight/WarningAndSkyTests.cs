@@ -92,5 +92,13 @@ public sealed class WarningAndSkyTests : GameTest
         Assert.InRange(MathF.Max(top.r, MathF.Max(top.g, top.b)), 0.29f, 0.31f);
         Assert.Equal(top, cam.skyTopColor);
         Assert.Equal(new Color(0.2f, 0.4f, 0.8f), material.GetColor(BackgroundCanvas.ColorTopProperty));
+
+        // Far up the material's brightness goes below zero, but the screen keeps a night blue.
+        rig.body.transform.position = new Vector3(0f, 1500f, 0f);
+        host.Step();
+        var dark = canvas.imageMaterial!.GetColor(BackgroundCanvas.ColorTopProperty);
+        Assert.True(MathF.Max(dark.r, MathF.Max(dark.g, dark.b)) <= 0f, $"the material's top colour is {dark}");
+        Assert.Equal(StagePalette.NightTop, cam.skyTopColor);
+        Assert.Equal(StagePalette.NightBottom, cam.skyBottomColor);
     }
 }

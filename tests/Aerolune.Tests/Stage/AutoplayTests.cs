@@ -16,5 +16,7 @@ public sealed class AutoplayTests : GameTest
         UseRepositoryContent();
         var result = AutoplayRun.Fly(stageNumber, 1f / 50f, 200f);
         Assert.True(result.finished, $"stage {stageNumber} failed after {result.stageTime} s of stage time ({result.frames} frames)");
+        // The run ends the frame the stage is finished, before any finish screen is drawn.
+        Assert.Equal(result.stageTime, Aerolune.Flight.Effects.BestStageTimes.Get(stageNumber));
     }
 }

@@ -43,6 +43,32 @@ public sealed class SkyDecorationsTests : GameTest
         Assert.Equal(decorations.pieceCount, decorations.transform.childCount);
     }
 
+    [Theory]
+    [InlineData(200f)]
+    [InlineData(450f)]
+    [InlineData(900f)]
+    public void Birds_keep_low_clouds_thin_out_towards_the_top_and_stars_come_out_high(float length)
+    {
+        var decorations = new GameObject("Sky").AddComponent<SkyDecorations>();
+        decorations.Build(length);
+        host.Run(1);
+        var pieces = decorations.GetComponentsInChildren<MeshRenderer>().Select(r => (r.name, at: r.transform.position)).ToList();
+        var birds = pieces.Where(p => p.name == "Bird Wing").Select(p => p.at).ToList();
+        var stars = pieces.Where(p => p.name == "Star").Select(p => p.at).ToList();
+        var clouds = pieces.Where(p => p.name == "Cloud Base").Select(p => p.at.Y).ToList();
+
+        Assert.NotEmpty(birds);
+        Assert.All(birds, b => Assert.InRange(b.Y, 10f, length * 0.5f + 2f));
+        Assert.NotEmpty(stars);
+        Assert.All(stars, s => Assert.True(s.Y >= 110f && s.Y >= length * 0.6f, $"a star at {s.Y} of {length}"));
+        // Nothing new comes into the lane the balloon and the oil fly in.
+        Assert.All(birds.Concat(stars), p => Assert.True(p.Z >= decorations.nearestCloudDepth, $"a piece at depth {p.Z}"));
+        // Clouds a unit of height: the top fifth of the course has clearly fewer than the lower half.
+        double Density(float from, float to) => clouds.Count(y => y >= from && y < to) / (double)(to - from);
+        Assert.True(Density(length * 0.8f, length) < 0.6 * Density(10f, length * 0.5f),
+            $"{Density(length * 0.8f, length):F3} clouds a unit at the top against {Density(10f, length * 0.5f):F3} lower down");
+    }
+
     private static List<(string, Vector3, Vector3)> Layout(SkyDecorations decorations)
         => decorations.GetComponentsInChildren<MeshRenderer>().Select(r => (r.name, r.transform.position, r.transform.localScale)).ToList();
 }

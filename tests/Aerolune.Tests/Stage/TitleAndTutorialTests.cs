@@ -89,4 +89,28 @@ public sealed class TitleAndTutorialTests : GameTest
         Assert.True(GameObject.Find("Canvas (Tutorial)") is not null);
         Assert.True(Object.FindObjectOfType<HotairBalloon>()!.VerticallyStationary);
     }
+
+    [Fact]
+    public void Each_hint_carries_its_own_icon_which_moves_only_while_the_hint_shows()
+    {
+        UseRepositoryContent();
+        host.LoadScene("Bootstrap");
+        host.Run(3);
+        var tutorial = Object.FindObjectOfType<Tutorial>()!;
+        var hints = new[] { tutorial.holdToThrustVertically, tutorial.dragToSteerHorizontally, tutorial.takeGas, tutorial.hitRepulsive };
+        var icons = hints.Select(h => h!.GetComponentsInChildren<HintIcon>(true).Single()).ToArray();
+
+        Assert.All(icons.Zip(hints), p => Assert.Same(p.Second, p.First.hint));
+        Assert.All(icons, i => Assert.NotNull(i.GetComponent<RawImage>()!.texture));
+        Assert.Equal(4, icons.Select(i => i.GetComponent<RawImage>()!.texture).Distinct().Count());
+        Assert.Equal(4, icons.Select(i => i.motion).Distinct().Count());
+
+        // Under the title every hint is hidden: the icons keep still.
+        var rest = icons.Select(i => i.GetComponent<RectTransform>()!.anchoredPosition).ToArray();
+        host.Run(30);
+        Assert.Equal(rest, icons.Select(i => i.GetComponent<RectTransform>()!.anchoredPosition));
+        hints[1]!.alpha = 0.8f;
+        host.Run(10);
+        Assert.NotEqual(rest[1], icons[1].GetComponent<RectTransform>()!.anchoredPosition);
+    }
 }

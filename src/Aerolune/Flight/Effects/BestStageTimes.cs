@@ -19,4 +19,12 @@ public static class BestStageTimes
         PlayerPrefs.Save();
         return true;
     }
+
+    /// <summary>Records a finished run and returns its time with the best time it was measured against.</summary>
+    public static StageFinishTime RecordFinish(int stage, float seconds)
+    {
+        var before = Get(stage);
+        Record(stage, seconds);
+        return new StageFinishTime(seconds, before);
+    }
 }

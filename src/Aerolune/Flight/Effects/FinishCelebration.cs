@@ -80,10 +80,8 @@ public sealed class FinishCelebration : MonoBehaviour
     private void Show()
     {
         shown = true;
-        var stage = Bootstrap.CurrentStageNumberSafe;
-        var seconds = IsAlive(hotairBalloon) ? hotairBalloon.StageElapsedTime : 0f;
-        var before = BestStageTimes.Get(stage);
-        BestStageTimes.Record(stage, seconds);
+        var finish = IsAlive(hotairBalloon) ? hotairBalloon.FinishTime : null;
+        var (seconds, before) = finish ?? new StageFinishTime(IsAlive(hotairBalloon) ? hotairBalloon.StageElapsedTime : 0f, BestStageTimes.Get(Bootstrap.CurrentStageNumberSafe));
         var (time, best) = Lines(seconds, before, Data.StaticLocalizedText.Shown);
         if (timeLabel is not null)
             timeLabel.text = time;
