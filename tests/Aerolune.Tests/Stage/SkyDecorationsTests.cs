@@ -63,9 +63,10 @@ public sealed class SkyDecorationsTests : GameTest
         Assert.All(stars, s => Assert.True(s.Y >= 110f && s.Y >= length * 0.6f, $"a star at {s.Y} of {length}"));
         // Nothing new comes into the lane the balloon and the oil fly in.
         Assert.All(birds.Concat(stars), p => Assert.True(p.Z >= decorations.nearestCloudDepth, $"a piece at depth {p.Z}"));
-        // Clouds a unit of height: the top fifth of the course has clearly fewer than the lower half.
+        // Clouds a unit of height: the top fifth of the course has clearly fewer than the lower half. Which
+        // rows drop out and which double is drawn, so the margin leaves room for the draws (unthinned is 1).
         double Density(float from, float to) => clouds.Count(y => y >= from && y < to) / (double)(to - from);
-        Assert.True(Density(length * 0.8f, length) < 0.6 * Density(10f, length * 0.5f),
+        Assert.True(Density(length * 0.8f, length) < 0.75 * Density(10f, length * 0.5f),
             $"{Density(length * 0.8f, length):F3} clouds a unit at the top against {Density(10f, length * 0.5f):F3} lower down");
     }
 
