@@ -1,3 +1,5 @@
+using Aerolune.Records;
+
 namespace Aerolune.Persistence;
 
 /// <summary>

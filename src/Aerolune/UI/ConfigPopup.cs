@@ -1,6 +1,7 @@
 using System.Globalization;
 using Aerolune.Diagnostics;
 using Aerolune.Persistence;
+using Aerolune.Records;
 
 namespace Aerolune.UI;
 

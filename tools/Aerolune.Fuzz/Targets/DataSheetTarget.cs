@@ -1,6 +1,7 @@
 using System.Text;
 using Aerolune.Data;
 using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 
 namespace Aerolune.Fuzz.Targets;
 
