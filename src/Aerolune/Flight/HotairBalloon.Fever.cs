@@ -1,3 +1,5 @@
+using Aerolune.Audio;
+
 namespace Aerolune.Flight;
 
 /// <summary>Oil refills, the quick-refill boost and the fever gauge of the balloon.</summary>

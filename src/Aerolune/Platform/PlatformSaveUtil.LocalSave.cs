@@ -1,6 +1,6 @@
+using Aerolune.Audio;
 using Aerolune.Data;
 using Aerolune.Diagnostics;
-using Aerolune.Flight;
 using Aerolune.Persistence;
 using Aerolune.UI;
 

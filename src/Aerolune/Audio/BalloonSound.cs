@@ -1,4 +1,4 @@
-namespace Aerolune.Flight;
+namespace Aerolune.Audio;
 
 /// <summary>The stage's sound board: the flight's one-shot cues and the engine and ambient loops. Game code plays sound only through it.</summary>
 public sealed class BalloonSound : MonoBehaviour

@@ -1,6 +1,6 @@
-using Aerolune.Stage;
+using Aerolune.Platform;
 
-namespace Aerolune.Platform;
+namespace Aerolune.Stage;
 
 /// <summary>
 /// Signs the player in to the game service once per run, from the second stage on. The outcome is only
@@ -27,7 +27,7 @@ public sealed class PlatformLogin : MonoBehaviour
     {
         try
         {
-            Platform.StartAuthAsync(OnAuthResult);
+            Platform.Platform.StartAuthAsync(OnAuthResult);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
