@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Reflection;
 using Aerolune.Diagnostics;
 using Aerolune.Persistence;
-using Aerolune.Persistence.Nrbf;
 using Aerolune.Platform;
 using Aerolune.Records;
 using Aerolune.Tests.Persistence.Support;
