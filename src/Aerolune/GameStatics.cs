@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Aerolune.Account;
 using Aerolune.Audio;
 using Aerolune.Data;
 using Aerolune.Diagnostics;

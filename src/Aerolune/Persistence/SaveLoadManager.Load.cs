@@ -1,4 +1,5 @@
 using System.IO.IsolatedStorage;
+using Aerolune.Account;
 using Aerolune.Diagnostics;
 using Aerolune.Engine.Storage;
 using Aerolune.Persistence.Nrbf;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Aerolune.Account;
 using Aerolune.Data;
 using Aerolune.Diagnostics;
 using Aerolune.UI;

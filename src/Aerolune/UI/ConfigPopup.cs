@@ -1,6 +1,6 @@
 using System.Globalization;
+using Aerolune.Account;
 using Aerolune.Diagnostics;
-using Aerolune.Persistence;
 using Aerolune.Records;
 
 namespace Aerolune.UI;

@@ -10,8 +10,7 @@ public class GameFolderCycleTests
 {
     private static readonly HashSet<(string From, string To)> StillToBreak =
     [
-        // The settings popup reads the account holder, the document store's address and the platform's review request.
-        ("UI", "Persistence"),
+        // The settings popup reads the document store's address and asks the platform for the review page.
         ("UI", "Diagnostics"),
         ("UI", "Platform"),
         // A failed load writes to the play log, hands the incident to the error reporter and may ask for a review.

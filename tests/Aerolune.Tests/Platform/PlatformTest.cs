@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Reflection;
+using Aerolune.Account;
 using Aerolune.Diagnostics;
 using Aerolune.Persistence;
 using Aerolune.Platform;

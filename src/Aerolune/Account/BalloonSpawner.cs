@@ -1,6 +1,6 @@
 using Aerolune.Records;
 
-namespace Aerolune.Persistence;
+namespace Aerolune.Account;
 
 /// <summary>
 /// Holds the account values that the save, cloud and settings screens read. No game code writes them:

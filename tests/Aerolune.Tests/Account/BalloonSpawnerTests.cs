@@ -1,7 +1,7 @@
-using Aerolune.Persistence;
+using Aerolune.Account;
 using Aerolune.Records;
 
-namespace Aerolune.Tests.Persistence;
+namespace Aerolune.Tests.Account;
 
 public sealed class BalloonSpawnerTests : IDisposable
 {
