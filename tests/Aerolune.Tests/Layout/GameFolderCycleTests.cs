@@ -13,8 +13,7 @@ public class GameFolderCycleTests
         // The settings popup reads the document store's address and asks the platform for the review page.
         ("UI", "Diagnostics"),
         ("UI", "Platform"),
-        // A failed load writes to the play log, hands the incident to the error reporter and may ask for a review.
-        ("Persistence", "Diagnostics"),
+        // The update-needed notice asks the platform for the store page.
         ("Persistence", "Platform"),
         // The balloon asks the stage for its length, wind regions, finish and continue popups, the sky palette and the vignette.
         ("Flight", "Stage"),
