@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Aerolune.Data;
+using Aerolune.Remote;
 using Aerolune.UI;
 
 namespace Aerolune.Diagnostics;

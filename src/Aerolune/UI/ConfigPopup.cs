@@ -1,7 +1,7 @@
 using System.Globalization;
 using Aerolune.Account;
-using Aerolune.Diagnostics;
 using Aerolune.Records;
+using Aerolune.Remote;
 
 namespace Aerolune.UI;
 

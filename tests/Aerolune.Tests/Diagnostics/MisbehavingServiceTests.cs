@@ -1,6 +1,7 @@
 using Aerolune.Diagnostics;
 using Aerolune.Diagnostics.Documents;
 using Aerolune.Persistence;
+using Aerolune.Remote;
 using Aerolune.Tests.Diagnostics.Support;
 using Aerolune.UI;
 

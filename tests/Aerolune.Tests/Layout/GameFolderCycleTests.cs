@@ -10,8 +10,7 @@ public class GameFolderCycleTests
 {
     private static readonly HashSet<(string From, string To)> StillToBreak =
     [
-        // The settings popup reads the document store's address and asks the platform for the review page.
-        ("UI", "Diagnostics"),
+        // The settings popup's review button asks the platform for the review page.
         ("UI", "Platform"),
         // The update-needed notice asks the platform for the store page.
         ("Persistence", "Platform"),

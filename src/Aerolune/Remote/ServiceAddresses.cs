@@ -1,4 +1,4 @@
-namespace Aerolune.Diagnostics;
+namespace Aerolune.Remote;
 
 /// <summary>
 /// Where the game's remote stores live: one services root (the local services by default, another
