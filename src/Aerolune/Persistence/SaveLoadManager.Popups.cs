@@ -200,10 +200,10 @@ public static partial class SaveLoadManager
 
     private static void RequestUserReview()
     {
-        if (storeReview is not null)
-            storeReview.RequestUserReview();
+        if (storeReview is null)
+            Debug.LogWarning("No store review is set; the store page cannot be opened.");
         else
-            Platform.Platform.instance.RequestUserReview();
+            storeReview.RequestUserReview();
     }
 
     private static void OpenCommunity()

@@ -1,3 +1,5 @@
+using Aerolune.UI;
+
 namespace Aerolune.Persistence;
 
 /// <summary>
@@ -27,7 +29,7 @@ public static partial class SaveLoadManager
     /// <summary>The settings popup's notch, community and language operations; the shared settings popup unless set.</summary>
     public static ISaveSettingsPopup? settingsPopup;
 
-    /// <summary>Opens the store page instead of the platform's review request when set (tests).</summary>
+    /// <summary>Opens the store page for the update-needed notice: the platform's review request, handed over by the game at start.</summary>
     public static IStoreReview? storeReview;
 
     /// <summary>The open play log, set by the play log itself; null drops the save code's records.</summary>

@@ -4,16 +4,13 @@ namespace Aerolune.Tests.Layout;
 
 /// <summary>
 /// The game's folders depend on each other in one direction only (docs/code-layout.md). The edges
-/// below still point the wrong way and are waiting to be turned around; nothing else may close a loop.
+/// below still point the wrong way and are waiting to be turned around; nothing else may close a loop,
+/// and an edge that is gone must come off the list, so the list only shrinks.
 /// </summary>
 public class GameFolderCycleTests
 {
     private static readonly HashSet<(string From, string To)> StillToBreak =
     [
-        // The settings popup's review button asks the platform for the review page.
-        ("UI", "Platform"),
-        // The update-needed notice asks the platform for the store page.
-        ("Persistence", "Platform"),
         // The balloon asks the stage for its length, wind regions, finish and continue popups, the sky palette and the vignette.
         ("Flight", "Stage"),
     ];
