@@ -16,7 +16,7 @@ public static class Program
         var options = parsed.options!;
         var dataDirectory = DataDirectory.Apply(options.dataDirectory);
         if (options.servicesRoot is { } servicesRoot)
-            Aerolune.Diagnostics.ServiceAddresses.UseRoot(servicesRoot);
+            Aerolune.Remote.ServiceAddresses.UseRoot(servicesRoot);
         using var claimed = DataDirectory.Claim(dataDirectory, out var refusal);
         if (claimed is null)
         {

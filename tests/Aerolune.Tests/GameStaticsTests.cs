@@ -1,3 +1,4 @@
+using Aerolune.Account;
 using Aerolune.Data;
 using Aerolune.Persistence;
 using DataHolder = Aerolune.Data.Data;

@@ -2,6 +2,7 @@ extern alias peer;
 using System.Runtime.Serialization.Formatters.Binary;
 using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 

@@ -1,3 +1,4 @@
+using Aerolune.Account;
 using Aerolune.Diagnostics;
 using Aerolune.Persistence;
 using BenchmarkDotNet.Attributes;

@@ -76,7 +76,7 @@ internal static class CommandLineParser
                 case "--services":
                     if (!TryValue(args, ref i, out var services))
                         return Error("--services needs an address such as http://127.0.0.1:5080.");
-                    if (Diagnostics.ServiceAddresses.Normalize(services) is not { } servicesRoot)
+                    if (Remote.ServiceAddresses.Normalize(services) is not { } servicesRoot)
                         return Error($"--services needs an http or https address, not '{services}'.");
                     options = options with { servicesRoot = servicesRoot };
                     break;

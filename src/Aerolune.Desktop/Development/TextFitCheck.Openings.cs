@@ -23,7 +23,7 @@ internal static partial class TextFitCheck
     ];
 
     /// <summary>Opens each of <see cref="GameOpenings"/> and checks its title, message and button captions.</summary>
-    private static int CheckGameOpenings(UiTextDrawer drawer, List<string> cut, Aerolune.Persistence.BalloonLanguageCode language)
+    private static int CheckGameOpenings(UiTextDrawer drawer, List<string> cut, Aerolune.Data.BalloonLanguageCode language)
     {
         var popup = ConfirmPopup.instance!;
         var count = 0;

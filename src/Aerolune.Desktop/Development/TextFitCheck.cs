@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Aerolune.Data;
 using Aerolune.Desktop.Hosting;
 using Aerolune.Desktop.Rendering.UI;
 using Aerolune.Persistence;

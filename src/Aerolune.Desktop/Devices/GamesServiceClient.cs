@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
-using Aerolune.Diagnostics;
+using Aerolune.Remote;
 
 namespace Aerolune.Desktop.Devices;
 

@@ -1,4 +1,4 @@
-using Aerolune.Diagnostics;
+using Aerolune.Remote;
 using Aerolune.Services.Access;
 using Aerolune.Services.Hosting;
 

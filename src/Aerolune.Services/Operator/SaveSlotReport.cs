@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 
 namespace Aerolune.Services.Operator;
 

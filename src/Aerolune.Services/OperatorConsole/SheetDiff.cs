@@ -1,5 +1,5 @@
 using Aerolune.Data;
-using Aerolune.Persistence;
+using Aerolune.Records;
 using Aerolune.Services.Operator;
 
 namespace Aerolune.Services.OperatorConsole;

@@ -1,5 +1,3 @@
-using Aerolune.Persistence;
-
 namespace Aerolune.Data;
 
 /// <summary>

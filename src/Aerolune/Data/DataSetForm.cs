@@ -1,6 +1,5 @@
 using System.Formats.Nrbf;
-using Aerolune.Persistence;
-using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 
 namespace Aerolune.Data;
 

@@ -1,5 +1,5 @@
 using System.Formats.Nrbf;
-using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 
 namespace Aerolune.Data;
 

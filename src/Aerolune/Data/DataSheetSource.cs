@@ -1,4 +1,4 @@
-using Aerolune.Persistence;
+using Aerolune.Records;
 
 namespace Aerolune.Data;
 

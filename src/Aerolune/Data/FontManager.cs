@@ -1,5 +1,5 @@
 using System.Globalization;
-using Aerolune.Persistence;
+using Aerolune.Records;
 
 namespace Aerolune.Data;
 

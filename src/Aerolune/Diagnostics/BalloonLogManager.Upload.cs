@@ -1,4 +1,5 @@
 using System.Globalization;
+using Aerolune.Account;
 using Aerolune.Data;
 using Aerolune.Diagnostics.Documents;
 using Aerolune.Persistence;

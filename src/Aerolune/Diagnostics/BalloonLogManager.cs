@@ -1,3 +1,5 @@
+using Aerolune.Persistence;
+
 namespace Aerolune.Diagnostics;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Aerolune.Diagnostics;
 /// Records always start on a record boundary: a partial record at the end (a full disk, a crash
 /// inside a write) is cut off when the file is opened, and a failed write reopens the file so.
 /// </summary>
-public sealed partial class BalloonLogManager : MonoBehaviour, BalloonLogViewer.IBalloonLogSource
+public sealed partial class BalloonLogManager : MonoBehaviour, BalloonLogViewer.IBalloonLogSource, ISavePlayLog
 {
     public const string LogFileName = "balloon.log";
 
@@ -26,6 +28,7 @@ public sealed partial class BalloonLogManager : MonoBehaviour, BalloonLogViewer.
     protected override void Awake()
     {
         instance = this;
+        SaveLoadManager.playLog = this;
         writeLogStream = OpenAtRecordBoundary();
     }
 
@@ -79,7 +82,21 @@ public sealed partial class BalloonLogManager : MonoBehaviour, BalloonLogViewer.
         FinalizeStream();
         if (instance == this)
             instance = null;
+        if (SaveLoadManager.playLog == this)
+            SaveLoadManager.playLog = null;
     }
+
+    void ISavePlayLog.GameLoaded(int lastBalloonLevel, long gem) => Add(BalloonLogEntry.Type.GameLoaded, lastBalloonLevel, gem);
+
+    void ISavePlayLog.GameLoadFailure(int saveSlot) => Add(BalloonLogEntry.Type.GameLoadFailure, 0, saveSlot);
+
+    void ISavePlayLog.GameSaved() => Add(BalloonLogEntry.Type.GameSaved, 0, 0);
+
+    void ISavePlayLog.GameCriticalError() => Add(BalloonLogEntry.Type.GameCriticalError, 0, 0);
+
+    void ISavePlayLog.GemToZero() => Add(BalloonLogEntry.Type.GemToZero, 0, 0);
+
+    void ISavePlayLog.GameReset() => Add(BalloonLogEntry.Type.GameReset, 0, 0);
 
     /// <summary>Appends one record stamped now. Never throws: a missing manager, closed stream or full disk drops the record.</summary>
     public static void Add(BalloonLogEntry.Type type, int arg1, long arg2)

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Aerolune.Persistence;
+using Aerolune.Account;
 using Aerolune.UI;
 
 namespace Aerolune.Diagnostics;

@@ -1,5 +1,3 @@
-using Aerolune.Data;
-
 namespace Aerolune.Diagnostics;
 
 /// <summary>

@@ -9,7 +9,7 @@ namespace Aerolune.Diagnostics;
 /// damaged files to the document store ("/save") and restoring a save from a recovery code ("/recovery")
 /// or a user save code (an incident document's upload code). Every path ends in a popup or a toast.
 /// </summary>
-public sealed partial class ErrorReporter : MonoBehaviour
+public sealed partial class ErrorReporter : MonoBehaviour, ISaveIncidentReporter
 {
     public const string ERROR_DEVICE_ID_KEY = "errorDeviceId";
     public const string Alphabet = "ACEFGHJKMNQRTUVWXY346";
@@ -17,12 +17,18 @@ public sealed partial class ErrorReporter : MonoBehaviour
 
     public static ErrorReporter? instance;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        SaveLoadManager.incidentReporter = this;
+    }
 
     protected override void OnDestroy()
     {
         if (instance == this)
             instance = null;
+        if (SaveLoadManager.incidentReporter == this)
+            SaveLoadManager.incidentReporter = null;
     }
 
     /// <summary>Letters from the system's secure generator: ids are not play and must not draw from the game's saved generator.</summary>

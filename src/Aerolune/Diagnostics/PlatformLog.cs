@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
+using Aerolune.Remote;
 
 namespace Aerolune.Diagnostics;
 

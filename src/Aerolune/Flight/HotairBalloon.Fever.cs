@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Aerolune.Audio;
 
 namespace Aerolune.Flight;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Aerolune.Audio;
 
 namespace Aerolune.Flight;
 

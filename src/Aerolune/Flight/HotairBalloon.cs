@@ -1,4 +1,5 @@
 using System.Globalization;
+using Aerolune.Audio;
 using Aerolune.Flight.Effects;
 using Aerolune.Stage;
 using StageRoot = Aerolune.Stage.Stage;

@@ -1,3 +1,6 @@
+using Aerolune.Data;
+using Aerolune.Records;
+
 namespace Aerolune.Persistence;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Aerolune.Account;
+
 namespace Aerolune.Persistence;
 
 /// <summary>The account summary the cloud-save screens show, read from the shared account holder.</summary>

@@ -1,5 +1,5 @@
 using System.IO.IsolatedStorage;
-using Aerolune.Diagnostics;
+using Aerolune.Account;
 using Aerolune.Engine.Storage;
 using Aerolune.Persistence.Nrbf;
 
@@ -41,7 +41,7 @@ public static partial class SaveLoadManager
                 Debug.LogWarning(e.ToString());
                 exceptionList.Add(e);
                 DecreaseSaveDataSlotAndWrite();
-                Log(BalloonLogEntry.Type.GameLoadFailure, 0, GetSaveSlot());
+                playLog?.GameLoadFailure(GetSaveSlot());
             }
         }
 
@@ -82,7 +82,7 @@ public static partial class SaveLoadManager
         {
             var holder = BalloonSpawner.instance ?? spawner;
             holder.loadedAtLeastOnce = true;
-            Log(BalloonLogEntry.Type.GameLoaded, holder.LastBalloonLevel, holder.Gem);
+            playLog?.GameLoaded(holder.LastBalloonLevel, holder.Gem);
             return true;
         }
         if (version > LatestVersion)

@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using Aerolune.Account;
 using Aerolune.Data;
-using Aerolune.Diagnostics;
 using Aerolune.UI;
 using Debug = Aerolune.Engine.Debug;
 
@@ -34,14 +34,14 @@ public static partial class SaveLoadManager
     public static void ResetData(BalloonSpawner spawner)
     {
         ArgumentNullException.ThrowIfNull(spawner);
-        Log(BalloonLogEntry.Type.GemToZero, 0, 0);
+        playLog?.GemToZero();
         var notch = IsNotchScreen(Application.deviceModel, Screen.width, Screen.height);
         var settings = Settings();
         if (settings is not null)
             settings.IsNotchOn = notch;
         else
             Debug.LogWarning($"No settings popup to take the notch option ({notch}).");
-        Log(BalloonLogEntry.Type.GameReset, 0, 0);
+        playLog?.GameReset();
     }
 
     /// <summary>An iPhone whose screen is between 2.1 and 2.2 times as tall as it is wide has a notch.</summary>
@@ -73,7 +73,7 @@ public static partial class SaveLoadManager
     /// <summary>Stops the game: upload the damaged files, or be asked again. There is no way back into play.</summary>
     public static void ProcessCriticalLoadError(List<Exception> exceptionList, string st)
     {
-        Log(BalloonLogEntry.Type.GameCriticalError, 0, 0);
+        playLog?.GameCriticalError();
         ChangeLanguageBySystemLanguage();
         Popup()?.OpenTwoButtonPopup(
             LocalizedTextUtil.Localized(CriticalErrorMessageRef),
@@ -113,7 +113,7 @@ public static partial class SaveLoadManager
             () =>
             {
                 popup.Close();
-                var reporter = ErrorReporter.instance;
+                var reporter = incidentReporter;
                 if (reporter != null)
                     reporter.ProcessRecoveryCode(exceptionList, st, popup.InputFieldText);
                 else
@@ -135,7 +135,7 @@ public static partial class SaveLoadManager
     public static async Task UploadSaveFileAsync(List<Exception> exceptionList, string st, bool notCriticalError)
     {
         Popup()?.Close();
-        var reporter = ErrorReporter.instance;
+        var reporter = incidentReporter;
         if (reporter == null)
         {
             ErrorReporterMissing(exceptionList, st);
@@ -200,10 +200,10 @@ public static partial class SaveLoadManager
 
     private static void RequestUserReview()
     {
-        if (storeReview is not null)
-            storeReview.RequestUserReview();
+        if (storeReview is null)
+            Debug.LogWarning("No store review is set; the store page cannot be opened.");
         else
-            Platform.Platform.instance.RequestUserReview();
+            storeReview.RequestUserReview();
     }
 
     private static void OpenCommunity()

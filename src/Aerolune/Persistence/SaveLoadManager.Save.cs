@@ -1,4 +1,4 @@
-using Aerolune.Diagnostics;
+using Aerolune.Account;
 using Aerolune.Persistence.Nrbf;
 
 namespace Aerolune.Persistence;
@@ -46,7 +46,7 @@ public static partial class SaveLoadManager
             IncreaseSaveDataSlotAndWrite();
         else
             MoveSlot(step, "Increase");
-        Log(BalloonLogEntry.Type.GameSaved, 0, 0);
+        playLog?.GameSaved();
         return true;
     }
 

@@ -1,4 +1,4 @@
-using Aerolune.Diagnostics;
+using Aerolune.UI;
 
 namespace Aerolune.Persistence;
 
@@ -29,8 +29,14 @@ public static partial class SaveLoadManager
     /// <summary>The settings popup's notch, community and language operations; the shared settings popup unless set.</summary>
     public static ISaveSettingsPopup? settingsPopup;
 
-    /// <summary>Opens the store page instead of the platform's review request when set (tests).</summary>
+    /// <summary>Opens the store page for the update-needed notice: the platform's review request, handed over by the game at start.</summary>
     public static IStoreReview? storeReview;
+
+    /// <summary>The open play log, set by the play log itself; null drops the save code's records.</summary>
+    public static ISavePlayLog? playLog;
+
+    /// <summary>The error reporter, set by the reporter itself; without one the load-error popups lead back to the critical-error popup.</summary>
+    public static ISaveIncidentReporter? incidentReporter;
 
     public static int PositiveMod(int x, int m) => ((x % m) + m) % m;
 
@@ -96,6 +102,8 @@ public static partial class SaveLoadManager
         lastSaveDataArray = null;
         settingsPopup = null;
         storeReview = null;
+        playLog = null;
+        incidentReporter = null;
     }
 
     private static ISaveSettingsPopup? Settings()
@@ -105,6 +113,4 @@ public static partial class SaveLoadManager
         var shared = UI.ConfigPopup.instance;
         return Object.IsAlive(shared) ? new ConfigPopupSettings(shared) : null;
     }
-
-    private static void Log(BalloonLogEntry.Type type, int arg1, long arg2) => BalloonLogManager.Add(type, arg1, arg2);
 }

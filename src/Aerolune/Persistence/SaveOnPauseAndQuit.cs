@@ -1,3 +1,5 @@
+using Aerolune.Account;
+
 namespace Aerolune.Persistence;
 
 /// <summary>

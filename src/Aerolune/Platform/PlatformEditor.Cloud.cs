@@ -1,7 +1,7 @@
 using Aerolune.Data;
 using Aerolune.Diagnostics;
 using Aerolune.Persistence;
-using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 using Aerolune.UI;
 
 namespace Aerolune.Platform;

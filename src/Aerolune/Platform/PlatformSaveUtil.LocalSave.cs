@@ -1,6 +1,7 @@
+using Aerolune.Account;
+using Aerolune.Audio;
 using Aerolune.Data;
 using Aerolune.Diagnostics;
-using Aerolune.Flight;
 using Aerolune.Persistence;
 using Aerolune.UI;
 

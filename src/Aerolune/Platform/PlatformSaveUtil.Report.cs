@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Aerolune.Diagnostics;
+using Aerolune.Remote;
 
 namespace Aerolune.Platform;
 

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using Aerolune.Persistence;
-using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 
 namespace Aerolune.Platform;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Aerolune.Persistence;
+using Aerolune.Account;
 
 namespace Aerolune.Platform;
 

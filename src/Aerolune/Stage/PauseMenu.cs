@@ -1,5 +1,4 @@
 using Aerolune.Flight;
-using Aerolune.Flight.Effects;
 using Aerolune.UI;
 
 namespace Aerolune.Stage;

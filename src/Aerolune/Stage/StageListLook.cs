@@ -34,7 +34,7 @@ public sealed class StageListLook : MonoBehaviour
         if (background is not null)
         {
             background.color = Color.white;
-            var sky = Title.TitleArtTextures.Sky();
+            var sky = TitleArtTextures.Sky();
             background.sprite = new Sprite(sky, new Rect(0f, 1f, sky.width, sky.height - 2f));
         }
         var next = Bootstrap.LastPlayedStageNumber;

@@ -1,6 +1,7 @@
 using System.Globalization;
-using Aerolune.Diagnostics;
-using Aerolune.Persistence;
+using Aerolune.Account;
+using Aerolune.Records;
+using Aerolune.Remote;
 
 namespace Aerolune.UI;
 
@@ -29,6 +30,9 @@ public sealed class ConfigPopup : MonoBehaviour
     private static string? baseUrlOverride = Environment.GetEnvironmentVariable("AEROLUNE_BASE_URL") is { Length: > 0 } url ? url.TrimEnd('/') : null;
 
     public static string noticeDbPostfix = "";
+
+    /// <summary>Where the review button sends the player: the platform's review request, handed over by the game at start.</summary>
+    public static IStoreReview? storeReview;
 
     /// <summary>The game's community page (its Naver Cafe).</summary>
     public const string CommunityUrl = "https://cafe.naver.com/aerolune";
@@ -100,7 +104,13 @@ public sealed class ConfigPopup : MonoBehaviour
 
     public void OpenCommunity() => Application.OpenURL(CommunityUrl);
 
-    public void RequestUserReview() => Aerolune.Platform.Platform.instance.RequestUserReview();
+    public void RequestUserReview()
+    {
+        if (storeReview is null)
+            Debug.LogWarning("No store review is set; the review page cannot be opened.");
+        else
+            storeReview.RequestUserReview();
+    }
 
     // The display language is the one chosen at start-up; switching it is not offered yet.
     public void EnableLanguageKo() => throw new NotImplementedException("Switching the display language to Korean is not offered.");

@@ -1,5 +1,5 @@
+using Aerolune.Audio;
 using Aerolune.Data;
-using Aerolune.Flight;
 
 namespace Aerolune.UI;
 

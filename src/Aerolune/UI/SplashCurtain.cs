@@ -1,6 +1,3 @@
-using Aerolune.Flight.Effects;
-using Aerolune.Stage.Title;
-
 namespace Aerolune.UI;
 
 /// <summary>

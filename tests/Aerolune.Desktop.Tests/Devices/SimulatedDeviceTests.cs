@@ -4,6 +4,7 @@ using Aerolune.Desktop.Devices;
 using Aerolune.Diagnostics;
 using Aerolune.Platform.Android;
 using Aerolune.Platform.Ios;
+using Aerolune.Remote;
 using Aerolune.Testing;
 using Microsoft.Extensions.Time.Testing;
 

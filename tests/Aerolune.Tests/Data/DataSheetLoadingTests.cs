@@ -1,6 +1,7 @@
 using Aerolune.Data;
 using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 
 namespace Aerolune.Tests.Data;
 

@@ -2,6 +2,7 @@ extern alias peer;
 using System.Formats.Nrbf;
 using Aerolune.Data;
 using Aerolune.Persistence;
+using Aerolune.Records;
 using Aerolune.Tests.Persistence.Support;
 
 namespace Aerolune.Tests.Data;

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Aerolune.Data;
 using Aerolune.Persistence;
+using Aerolune.Records;
 
 namespace Aerolune.Tests.Data;
 

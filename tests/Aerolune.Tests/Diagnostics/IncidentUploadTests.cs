@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Aerolune.Account;
 using Aerolune.Diagnostics;
 using Aerolune.Persistence;
 using Aerolune.Tests.Diagnostics.Support;

@@ -1,6 +1,7 @@
 using Aerolune.Diagnostics;
 using Aerolune.Diagnostics.Documents;
 using Aerolune.Persistence;
+using Aerolune.Remote;
 using Aerolune.Tests.Diagnostics.Support;
 using Aerolune.UI;
 
@@ -85,8 +86,8 @@ public class MisbehavingServiceTests() : SupportLoopTest(LoopbackResponder.DeadR
         File.WriteAllBytes(SlotPath(0), ValidSave());
         StartAtSplash();
 
-        Object.FindObjectOfType<Aerolune.Data.DataUpdater>()!.OpenDataUpdater();
-        RunUntilPopupSays(L(Aerolune.Data.DataUpdater.CheckFailedRef) + "\n\nResponse Code: 204");
+        Object.FindObjectOfType<Aerolune.Diagnostics.DataUpdater>()!.OpenDataUpdater();
+        RunUntilPopupSays(L(Aerolune.Diagnostics.DataUpdater.CheckFailedRef) + "\n\nResponse Code: 204");
 
         // A first check carries no cached ETag: an empty If-None-Match.
         string request = Assert.Single(responder!.Requests);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Aerolune.Account;
 using Aerolune.Diagnostics;
 using Aerolune.Persistence;
 using Aerolune.Tests.Persistence.Support;

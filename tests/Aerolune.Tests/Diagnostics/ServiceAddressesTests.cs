@@ -1,4 +1,5 @@
 using Aerolune.Diagnostics;
+using Aerolune.Remote;
 using Aerolune.UI;
 
 namespace Aerolune.Tests.Diagnostics;

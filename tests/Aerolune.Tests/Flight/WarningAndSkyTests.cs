@@ -1,3 +1,4 @@
+using Aerolune.Audio;
 using Aerolune.Flight;
 using Aerolune.Stage;
 

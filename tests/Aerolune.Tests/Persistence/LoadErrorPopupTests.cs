@@ -1,3 +1,4 @@
+using Aerolune.Account;
 using Aerolune.Data;
 using Aerolune.Diagnostics;
 using Aerolune.Persistence;

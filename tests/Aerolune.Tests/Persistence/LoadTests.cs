@@ -2,6 +2,7 @@ using Aerolune.Diagnostics;
 using Aerolune.Persistence;
 using Aerolune.Testing;
 using Aerolune.Tests.Persistence.Support;
+using Aerolune.UI;
 
 namespace Aerolune.Tests.Persistence;
 

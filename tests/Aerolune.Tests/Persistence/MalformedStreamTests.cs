@@ -3,6 +3,7 @@ using System.Runtime.Serialization.Formatters;
 using System.Runtime.Serialization.Formatters.Binary;
 using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 using Aerolune.Tests.Persistence.Support;
 using static Aerolune.Tests.Persistence.Support.StreamBuilder;
 

@@ -1,4 +1,5 @@
 using Aerolune.Persistence;
+using Aerolune.Records;
 
 namespace Aerolune.Tests.Persistence;
 

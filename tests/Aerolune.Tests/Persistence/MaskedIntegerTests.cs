@@ -1,5 +1,6 @@
 using System.Numerics;
 using Aerolune.Persistence;
+using Aerolune.Records;
 
 namespace Aerolune.Tests.Persistence;
 

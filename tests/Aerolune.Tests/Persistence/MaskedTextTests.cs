@@ -1,5 +1,6 @@
 using System.Text;
 using Aerolune.Persistence;
+using Aerolune.Records;
 
 namespace Aerolune.Tests.Persistence;
 

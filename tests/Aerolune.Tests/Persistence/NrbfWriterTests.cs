@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 
 namespace Aerolune.Tests.Persistence;
 

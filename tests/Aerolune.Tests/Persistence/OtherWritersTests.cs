@@ -1,5 +1,7 @@
+using Aerolune.Data;
 using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 using Aerolune.Tests.Persistence.Support;
 using static Aerolune.Tests.Persistence.Support.StreamBuilder;
 

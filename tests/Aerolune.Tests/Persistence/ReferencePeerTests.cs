@@ -1,6 +1,7 @@
 extern alias peer;
 using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 using Aerolune.Tests.Persistence.Support;
 
 namespace Aerolune.Tests.Persistence;

@@ -1,6 +1,7 @@
 using Aerolune.Fuzz;
 using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 using Aerolune.Tests.Persistence.Support;
 
 namespace Aerolune.Tests.Persistence;

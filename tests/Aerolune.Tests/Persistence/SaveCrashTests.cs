@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Aerolune.Account;
 using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
 using Aerolune.Tests.Persistence.Support;

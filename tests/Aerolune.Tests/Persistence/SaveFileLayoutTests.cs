@@ -1,5 +1,6 @@
 using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 using Aerolune.Tests.Persistence.Support;
 
 namespace Aerolune.Tests.Persistence;

@@ -1,3 +1,4 @@
+using Aerolune.Data;
 using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
 using Aerolune.Tests.Persistence.Support;

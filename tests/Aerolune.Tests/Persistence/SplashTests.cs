@@ -1,3 +1,4 @@
+using Aerolune.Account;
 using Aerolune.Diagnostics;
 using Aerolune.Persistence;
 using Aerolune.Tests.Persistence.Support;

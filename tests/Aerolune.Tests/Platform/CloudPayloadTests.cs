@@ -3,6 +3,7 @@ using Aerolune.Diagnostics;
 using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
 using Aerolune.Platform;
+using Aerolune.Records;
 using Aerolune.Tests.Persistence.Support;
 
 namespace Aerolune.Tests.Platform;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net.Http.Headers;
 using Aerolune.Diagnostics;
 using Aerolune.Platform;
+using Aerolune.Remote;
 using Aerolune.Testing;
 using Aerolune.Tests.Data;
 

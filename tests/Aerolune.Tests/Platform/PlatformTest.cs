@@ -1,9 +1,10 @@
 using System.Buffers.Binary;
 using System.Reflection;
+using Aerolune.Account;
 using Aerolune.Diagnostics;
 using Aerolune.Persistence;
-using Aerolune.Persistence.Nrbf;
 using Aerolune.Platform;
+using Aerolune.Records;
 using Aerolune.Tests.Persistence.Support;
 using Aerolune.UI;
 

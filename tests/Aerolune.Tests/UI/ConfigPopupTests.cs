@@ -1,3 +1,4 @@
+using Aerolune.Account;
 using Aerolune.Persistence;
 using Aerolune.UI;
 

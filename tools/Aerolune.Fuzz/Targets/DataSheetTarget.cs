@@ -1,6 +1,6 @@
 using System.Text;
 using Aerolune.Data;
-using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 
 namespace Aerolune.Fuzz.Targets;
 

@@ -1,4 +1,5 @@
 using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 
 namespace Aerolune.Fuzz.Targets;
 

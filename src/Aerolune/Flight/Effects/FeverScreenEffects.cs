@@ -1,3 +1,5 @@
+using Aerolune.UI;
+
 namespace Aerolune.Flight.Effects;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Aerolune.Stage;
+using Aerolune.UI;
 
 namespace Aerolune.Flight.Effects;
 

@@ -1,3 +1,5 @@
+using Aerolune.Records;
+
 namespace Aerolune.Persistence.Nrbf;
 
 /// <summary>Turns the save record into the bytes of a save file and back.</summary>

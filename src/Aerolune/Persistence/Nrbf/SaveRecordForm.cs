@@ -1,4 +1,6 @@
 using System.Formats.Nrbf;
+using Aerolune.Data;
+using Aerolune.Records;
 
 namespace Aerolune.Persistence.Nrbf;
 

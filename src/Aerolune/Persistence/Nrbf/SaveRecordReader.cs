@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Formats.Nrbf;
 using System.Text;
+using Aerolune.Data;
+using Aerolune.Records;
 
 namespace Aerolune.Persistence.Nrbf;
 
@@ -166,7 +168,7 @@ internal static class SaveRecordReader
         public ScInt ScInt()
         {
             Skip(9);
-            return Persistence.ScInt.FromMasked(Int32());
+            return Records.ScInt.FromMasked(Int32());
         }
 
         /// <summary>A count of elements each at least <paramref name="minimumSize"/> bytes, which the rest of the input must be able to hold.</summary>

@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using Aerolune.Records;
 
 namespace Aerolune.Persistence.Nrbf;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
+using Aerolune.Account;
 using Aerolune.Diagnostics;
-using Aerolune.Persistence;
 
 namespace Aerolune.Platform.Android;
 

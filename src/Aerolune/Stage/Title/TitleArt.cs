@@ -1,4 +1,4 @@
-using Aerolune.Flight.Effects;
+using Aerolune.UI;
 
 namespace Aerolune.Stage.Title;
 

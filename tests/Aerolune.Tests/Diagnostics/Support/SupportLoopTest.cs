@@ -1,6 +1,7 @@
 using Aerolune.Data;
 using Aerolune.Diagnostics;
 using Aerolune.Persistence;
+using Aerolune.Remote;
 using Aerolune.Tests.Persistence.Support;
 using Aerolune.UI;
 

@@ -1,5 +1,7 @@
 extern alias peer;
+using Aerolune.Data;
 using Aerolune.Persistence;
+using Aerolune.Records;
 
 namespace Aerolune.Tests.Persistence.Support;
 

@@ -1,4 +1,6 @@
+using Aerolune.Data;
 using Aerolune.Persistence;
+using Aerolune.Records;
 
 namespace Aerolune.Tests.Persistence.Support;
 

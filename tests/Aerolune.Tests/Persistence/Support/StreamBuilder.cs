@@ -1,5 +1,5 @@
 using System.Text;
-using Aerolune.Persistence.Nrbf;
+using Aerolune.Records;
 
 namespace Aerolune.Tests.Persistence.Support;
 

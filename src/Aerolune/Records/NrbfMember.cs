@@ -1,0 +1,3 @@
+namespace Aerolune.Records;
+
+internal readonly record struct NrbfMember(string Name, NrbfMemberType Type);
