@@ -39,32 +39,22 @@ internal sealed class WindowSession : IDisposable
     public static WindowSession? Open(bool vsync, int targetFps = 120, (int width, int height)? size = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The sound device opens while the window does (each takes a while and needs nothing of the other).
-        var audioReady = false;
-        var audioStart = new Thread(() =>
-        {
-            Raylib.InitAudioDevice();
-            audioReady = Raylib.IsAudioDeviceReady();
-        }) { Name = "Sound device start", IsBackground = true };
-        audioStart.Start();
         Raylib.SetConfigFlags((vsync ? ConfigFlags.VSyncHint : 0) | ConfigFlags.ResizableWindow);
         var (width, height) = size ?? (CanvasScreen.DefaultWidth, CanvasScreen.DefaultHeight);
         Raylib.InitWindow(width, height, WindowHost.Title);
-        audioStart.Join();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Aerolune could not open a window (is a display available?). Use --headless to run without one.");
-            if (audioReady)
-                Raylib.CloseAudioDevice();
             return null;
         }
-        var audio = InstallAudio(audioReady);
+        RaylibAudioBackend? audio = null;
         FontCache? fonts = null;
         try
         {
             // Escape belongs to the game (back), not to raylib's close shortcut.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(targetFps);
+            audio = StartAudio();
             fonts = new FontCache();
             var textures = new TextureCache();
             return new WindowSession(audio, fonts, textures, new FrameRenderer(fonts, textures));
@@ -87,9 +77,10 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>The sound device, or silence (said once in the log) when there is none.</summary>
-    private static RaylibAudioBackend? InstallAudio(bool deviceReady)
+    private static RaylibAudioBackend? StartAudio()
     {
-        if (!deviceReady)
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
         {
             AudioSystem.backend = new SilentAudioBackend();
             return null;
