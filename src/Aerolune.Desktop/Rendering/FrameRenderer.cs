@@ -12,6 +12,7 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
 {
     private readonly MeshDrawer meshes;
     private readonly EffectsDrawer effects = new();
+    private readonly SkyDrawer sky = new();
     private RenderTexture2D target;
     private bool hasTarget;
     private bool lastFrameDirect;
@@ -99,7 +100,6 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
             return;
         }
         Raylib.ClearBackground(camera.backgroundColor.ToRaylib());
-        SkyDrawer.Draw(camera, width, height);
 
         var t = camera.transform;
         var position = t.position;
@@ -109,7 +109,10 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
-        meshes.Draw(camera, new ViewFrustum(camera, (float)width / height, near, far));
+        meshes.DrawOpaque(camera, new ViewFrustum(camera, (float)width / height, near, far));
+        // The sky goes behind the opaque world, filling only what it left uncovered, and under everything see-through.
+        sky.Draw(camera, height);
+        meshes.DrawTranslucent();
         effects.Draw(camera);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -136,5 +139,6 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         hasTarget = false;
         meshes.Dispose();
         effects.Dispose();
+        sky.Dispose();
     }
 }

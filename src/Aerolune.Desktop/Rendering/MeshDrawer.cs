@@ -8,6 +8,7 @@ namespace Aerolune.Desktop.Rendering;
 /// Draws every visible mesh renderer. Plain opaque colours are drawn one instanced call per shape (their
 /// colour packed into the instance matrix); textured, glowing and special-shader ones one by one after
 /// them; translucent ones last, far to near, without writing depth, so what lies behind shows through.
+/// Opaque closed shapes seen from outside skip their back faces, which their front faces always hide.
 /// </summary>
 internal sealed unsafe class MeshDrawer : IDisposable
 {
@@ -15,7 +16,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly FlatShader shader = new();
     private readonly WindStreamShader windStream = new();
     private readonly TextureCache textures;
-    private readonly List<(float depth, Matrix4x4 transform)>[] batches = Enum.GetValues<PrimitiveType>().Select(static _ => new List<(float, Matrix4x4)>()).ToArray();
+    // Two batches a shape: drawn from both sides, and (closed shapes seen from outside) front faces only.
+    private readonly List<(float depth, Matrix4x4 transform)>[] batches = Enum.GetValues<PrimitiveType>().SelectMany(static _ => new[] { new List<(float, Matrix4x4)>(), new List<(float, Matrix4x4)>() }).ToArray();
     private readonly List<SingleDraw> opaque = new();
     private readonly List<SingleDraw> translucent = new();
     private Matrix4x4[] scratch = new Matrix4x4[64];
@@ -23,7 +25,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private Raylib_cs.Material instancedMaterial;
     private Raylib_cs.Material windStreamMaterial;
 
-    private readonly record struct SingleDraw(float depth, MeshRenderer renderer, EngineMaterial shared, PrimitiveType type, Matrix4x4 world);
+    private readonly record struct SingleDraw(float depth, MeshRenderer renderer, EngineMaterial shared, PrimitiveType type, Matrix4x4 world, bool frontOnly);
 
     public MeshDrawer(TextureCache textures)
     {
@@ -41,7 +43,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Active renderers left out of the last frame because they lay wholly outside the view.</summary>
     public int culled { get; private set; }
 
-    public void Draw(Camera camera, in ViewFrustum frustum)
+    /// <summary>Sorts out the visible renderers and draws the opaque ones; <see cref="DrawTranslucent"/> draws the rest after whatever goes behind them.</summary>
+    public void DrawOpaque(Camera camera, in ViewFrustum frustum)
     {
         drawn = 0;
         culled = 0;
@@ -56,11 +59,14 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 continue;
             var type = renderer.primitive;
             var toWorld = renderer.transform.localToWorldMatrix;
-            if (!frustum.MayShow(toWorld, PrimitiveMeshes.BoundingRadius(type), out var depth))
+            var radius = PrimitiveMeshes.BoundingRadius(type);
+            if (!frustum.MayShow(toWorld, radius, out var depth))
             {
                 culled++;
                 continue;
             }
+            // A mirroring transform turns the faces inside out; such shapes are drawn from both sides.
+            var frontOnly = PrimitiveMeshes.IsClosed(type) && toWorld.GetDeterminant() > 0f && frustum.LiesBeyondNear(toWorld, radius, depth);
             var shared = renderer.sharedMaterial;
             var world = RaylibConvert.ToRaylibModel(meshes.LocalAdjust(type) * toWorld);
             if (shared is null || IsPlain(shared))
@@ -71,11 +77,16 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 world.M42 = c.g;
                 world.M43 = c.b;
                 world.M44 = c.a;
-                batches[(int)type].Add((depth, world));
+                batches[(int)type * 2 + (frontOnly ? 1 : 0)].Add((depth, world));
+            }
+            else if (IsTranslucent(shared))
+            {
+                // The far side of a see-through shape shows through its near side.
+                translucent.Add(new SingleDraw(depth, renderer, shared, type, world, frontOnly: false));
             }
             else
             {
-                (IsTranslucent(shared) ? translucent : opaque).Add(new SingleDraw(depth, renderer, shared, type, world));
+                opaque.Add(new SingleDraw(depth, renderer, shared, type, world, frontOnly));
             }
             drawn++;
         }
@@ -87,6 +98,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
             DrawSingle(single);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    public void DrawTranslucent()
+    {
         if (translucent.Count == 0)
             return;
         translucent.Sort(static (a, b) => b.depth.CompareTo(a.depth));
@@ -124,8 +139,13 @@ internal sealed unsafe class MeshDrawer : IDisposable
             batch.Sort(static (a, b) => a.depth.CompareTo(b.depth));
             for (var k = 0; k < batch.Count; k++)
                 scratch[k] = batch[k].transform;
+            var frontOnly = i % 2 == 1;
+            if (frontOnly)
+                Rlgl.EnableBackfaceCulling();
             fixed (Matrix4x4* transforms = scratch)
-                Raylib.DrawMeshInstanced(meshes[(PrimitiveType)i], instancedMaterial, transforms, batch.Count);
+                Raylib.DrawMeshInstanced(meshes[(PrimitiveType)(i / 2)], instancedMaterial, transforms, batch.Count);
+            if (frontOnly)
+                Rlgl.DisableBackfaceCulling();
         }
     }
 
@@ -139,6 +159,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
             Raylib.DrawMesh(meshes[single.type], windStreamMaterial, single.world);
             return;
         }
+        if (single.frontOnly)
+            Rlgl.EnableBackfaceCulling();
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         var white = map->Texture;
         map->Color = single.renderer.drawColor.ToRaylib();
@@ -151,6 +173,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         map->Texture = white;
         shader.SetTextureTransform(Vector2.Zero, Vector2.One);
         shader.SetEmission(Vector3.Zero);
+        if (single.frontOnly)
+            Rlgl.DisableBackfaceCulling();
     }
 
     public void Dispose()

@@ -32,6 +32,9 @@ internal sealed class PrimitiveMeshes : IDisposable
         _ => float.PositiveInfinity,
     };
 
+    /// <summary>Shapes that enclose their inside, so from outside their back faces are always hidden.</summary>
+    public static bool IsClosed(PrimitiveType type) => type is PrimitiveType.Cube or PrimitiveType.Sphere or PrimitiveType.Cylinder;
+
     /// <summary>Applied before the object's world matrix (row-vector order).</summary>
     public Matrix4x4 LocalAdjust(PrimitiveType type) => local[(int)type];
 

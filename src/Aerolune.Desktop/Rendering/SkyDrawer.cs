@@ -1,26 +1,80 @@
 using Raylib_cs;
+using Shader = Raylib_cs.Shader;
 
 namespace Aerolune.Desktop.Rendering;
 
-/// <summary>The sky behind the world: a vertical gradient from the camera's top colour through its middle colour to its bottom colour.</summary>
-internal static class SkyDrawer
+/// <summary>
+/// The sky behind the world: a vertical gradient from the camera's top colour through its middle colour
+/// to its bottom colour. It is drawn after the opaque world, at the far end of the depth range, so
+/// only the pixels nothing covers are filled, and without a texture lookup.
+/// </summary>
+internal sealed class SkyDrawer : IDisposable
 {
-    public static void Draw(Camera camera, int width, int height)
+    // Positions are given in normalised device coordinates at the far plane (depth 1, the cleared depth).
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    private readonly Shader shader;
+
+    public SkyDrawer()
+    {
+        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (!Raylib.IsShaderValid(shader))
+            throw new InvalidOperationException("The sky shader did not compile on this graphics driver.");
+    }
+
+    /// <summary>Fills what the opaque world left of the depth buffer's far plane; call inside the 3D pass, before translucent drawing.</summary>
+    public void Draw(Camera camera, int height)
     {
         // An opaque sky replaces what is under it: without blending the rasteriser does not read it first.
         var opaque = camera.skyTopColor.a >= 1f && camera.skyMiddleColor.a >= 1f && camera.skyBottomColor.a >= 1f;
+        Rlgl.DrawRenderBatchActive();
         if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-        }
-        var half = height / 2;
-        Raylib.DrawRectangleGradientV(0, 0, width, half, camera.skyTopColor.ToRaylib(), camera.skyMiddleColor.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, half, width, height - half, camera.skyMiddleColor.ToRaylib(), camera.skyBottomColor.ToRaylib());
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(shader);
+        // The middle colour sits on the row the two halves meet at, as the screen's top half ends.
+        var middle = 1f - 2f * (height / 2) / Math.Max(1, height);
+        Rlgl.Begin(DrawMode.Quads);
+        Band(1f, middle, camera.skyTopColor.ToRaylib(), camera.skyMiddleColor.ToRaylib());
+        Band(middle, -1f, camera.skyMiddleColor.ToRaylib(), camera.skyBottomColor.ToRaylib());
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
         if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
-        }
     }
+
+    /// <summary>One full-width band from <paramref name="top"/> to <paramref name="bottom"/> (device y), each edge in its colour.</summary>
+    private static void Band(float top, float bottom, Raylib_cs.Color topColour, Raylib_cs.Color bottomColour)
+    {
+        Rlgl.Color4ub(topColour.R, topColour.G, topColour.B, topColour.A);
+        Rlgl.Vertex3f(-1f, top, 0f);
+        Rlgl.Color4ub(bottomColour.R, bottomColour.G, bottomColour.B, bottomColour.A);
+        Rlgl.Vertex3f(-1f, bottom, 0f);
+        Rlgl.Vertex3f(1f, bottom, 0f);
+        Rlgl.Color4ub(topColour.R, topColour.G, topColour.B, topColour.A);
+        Rlgl.Vertex3f(1f, top, 0f);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(shader);
 }

@@ -53,6 +53,13 @@ internal readonly struct ViewFrustum
             && MathF.Abs(view.Y) * topCos - view.Z * topSin <= radius;
     }
 
+    /// <summary>
+    /// Whether the whole shape lies beyond the near plane: then the camera is outside it and the near plane
+    /// does not cut it open, so a closed shape shows only its outer faces.
+    /// </summary>
+    public bool LiesBeyondNear(in Matrix4x4 toWorld, float localRadius, float depth)
+        => depth - localRadius * LargestScale(toWorld) > near;
+
     /// <summary>How far the matrix stretches a unit length at most: the longest of its three axes.</summary>
     private static float LargestScale(in Matrix4x4 m)
     {

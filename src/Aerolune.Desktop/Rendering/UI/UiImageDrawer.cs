@@ -66,12 +66,12 @@ internal sealed class UiImageDrawer
         var size = new Vector2(Vector3.Distance(corners[0], corners[3]), Vector3.Distance(corners[0], corners[1]));
         var b = sprite.border;
         var fit = MathF.Min(1f, MathF.Min(size.X / MathF.Max(1e-3f, (b.X + b.Z) * scale), size.Y / MathF.Max(1e-3f, (b.Y + b.W) * scale)));
-        float[] xs = [0f, b.X * scale * fit / MathF.Max(size.X, 1e-3f), 1f - b.Z * scale * fit / MathF.Max(size.X, 1e-3f), 1f];
-        float[] ys = [0f, b.Y * scale * fit / MathF.Max(size.Y, 1e-3f), 1f - b.W * scale * fit / MathF.Max(size.Y, 1e-3f), 1f];
+        Span<float> xs = [0f, b.X * scale * fit / MathF.Max(size.X, 1e-3f), 1f - b.Z * scale * fit / MathF.Max(size.X, 1e-3f), 1f];
+        Span<float> ys = [0f, b.Y * scale * fit / MathF.Max(size.Y, 1e-3f), 1f - b.W * scale * fit / MathF.Max(size.Y, 1e-3f), 1f];
         var w = sprite.rect.width;
         var h = sprite.rect.height;
-        float[] us = [0f, b.X / w, 1f - b.Z / w, 1f];
-        float[] vs = [0f, b.Y / h, 1f - b.W / h, 1f];
+        Span<float> us = [0f, b.X / w, 1f - b.Z / w, 1f];
+        Span<float> vs = [0f, b.Y / h, 1f - b.W / h, 1f];
         for (var i = 0; i < 3; i++)
         {
             for (var j = 0; j < 3; j++)
