@@ -82,6 +82,7 @@ internal sealed class WindowHost
         var frames = 0;
         var focused = true;
         var limit = options.frameLimit;
+        using var readiness = new ReadinessAnnouncer();
         while (!Raylib.WindowShouldClose() && !EngineLoop.quitRequested && content.failure is null)
         {
             session.UpdateLetterbox();
@@ -109,6 +110,7 @@ internal sealed class WindowHost
                 session.renderer.capture.RequestScreenshot(path);
             loop.RunFrame(Raylib.GetFrameTime());
             frames++;
+            readiness.AfterFrame(frames);
             // Read from the frame's own input, so a tap shorter than a frame still counts once.
             if (session.input.WasPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();

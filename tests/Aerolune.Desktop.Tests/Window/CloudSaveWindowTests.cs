@@ -1,3 +1,4 @@
+using Aerolune.Desktop.Hosting;
 using Aerolune.Stage;
 using Aerolune.UI;
 
@@ -38,11 +39,10 @@ public class CloudSaveWindowTests : WindowTest
         var screenshots = Path.Combine(temp.FullName, "Screenshots");
 
         using var x = XInput.Open(display);
-        var game = Task.Run(() => GameProcess.Run(GameProcess.GameDirectory(), display, Timeout,
-            "--frames", "1200", "--screenshot", shot, "--data-dir", temp.FullName));
+        using var game = RunningGame.Start(display, "--frames", "1200", "--screenshot", shot, "--data-dir", temp.FullName);
         var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
         Assert.True(window != 0, "the game's window did not appear");
-        Thread.Sleep(2500);
+        game.WaitForLine(ReadinessAnnouncer.SceneOnScreen("Stage"), Timeout);
 
         void Click(Rect r)
         {
@@ -72,7 +72,7 @@ public class CloudSaveWindowTests : WindowTest
         Capture(); // the load asks before replacing the local save
         Click(layout.yesButton);
 
-        var result = game.Result;
+        var result = game.Finish(Timeout);
         Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
         Assert.Equal(3, CountShots(screenshots));
         KeepForReview(screenshots, shot);

@@ -1,3 +1,4 @@
+using Aerolune.Desktop.Hosting;
 using Aerolune.Testing;
 using Aerolune.UI;
 
@@ -81,12 +82,12 @@ public class PhoneCloudWindowTests : WindowTest
         using var x = XInput.Open(display);
         // 30 s of frames: on a loaded machine the clicks and the screenshots' waits took longer than 15 s,
         // and the game ended before the last click.
-        var game = Task.Run(() => GameProcess.Run(GameProcess.GameDirectory(), display, Timeout,
-            "--frames", "1800", "--screenshot", shot, "--data-dir", dataDirectory, "--services", servicesRoot, "--platform", phone, "--account", account));
+        using var game = RunningGame.Start(display,
+            "--frames", "1800", "--screenshot", shot, "--data-dir", dataDirectory, "--services", servicesRoot, "--platform", phone, "--account", account);
         var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
         Assert.True(window != 0, "the game's window did not appear");
-        WaitForLog(dataDirectory, "PrefabPathToLoad set to Levels/Stage");
-        Thread.Sleep(1500);
+        // The first click finds the stage on screen even on a busy machine.
+        game.WaitForLine(ReadinessAnnouncer.SceneOnScreen("Stage"), Timeout);
         int captured = 0;
         steps(r =>
         {
@@ -100,32 +101,12 @@ public class PhoneCloudWindowTests : WindowTest
             while (CountShots(screenshots) < captured && DateTime.UtcNow < until)
                 Thread.Sleep(100);
         });
-        var result = game.Result;
+        var result = game.Finish(Timeout);
         Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
         var shots = Directory.Exists(screenshots) ? Directory.GetFiles(screenshots, "*.png").Order(StringComparer.Ordinal).ToList() : [];
         Assert.Equal(captured, shots.Count);
         shots.Add(shot);
         return shots;
-    }
-
-    /// <summary>Waits until the game's log has the line, so the first click finds the stage on screen even on a busy machine.</summary>
-    private static void WaitForLog(string dataDirectory, string text)
-    {
-        var log = Path.Combine(dataDirectory, "Player.log");
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            if (File.Exists(log) && ReadShared(log).Contains(text, StringComparison.Ordinal))
-                return;
-            Thread.Sleep(200);
-        }
-        Assert.Fail($"The game never logged '{text}'.");
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(stream).ReadToEnd();
     }
 
     // The cloud save saved locally first, to the next slot; that file is what went to the cloud.

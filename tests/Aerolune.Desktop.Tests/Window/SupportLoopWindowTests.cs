@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net.Http.Headers;
 using System.Text.Json.Nodes;
+using Aerolune.Desktop.Hosting;
 using Aerolune.Testing;
 
 namespace Aerolune.Desktop.Tests.Window;
@@ -35,9 +36,10 @@ public class SupportLoopWindowTests(DisplayFixture fixture) : WindowTest(fixture
                 File.WriteAllText(Path.Combine(DataDirectory, slot == 0 ? "save.dat" : $"save{slot}.dat"), $"broken slot {slot}");
 
             using var x = XInput.Open(display);
-            var game = StartGame(display, services.Root, language, frames: wholeLoop ? 2400 : 900);
+            using var game = StartGame(display, services.Root, language, frames: wholeLoop ? 2400 : 900);
             var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
             Assert.True(window != 0, "the game's window did not appear");
+            game.WaitForLine(ReadinessAnnouncer.FirstFrame, Timeout);
 
             // The critical-error popup: "Yes" uploads.
             var critical = WaitForButton(x, PrimaryButton, "the critical-error popup");
@@ -77,27 +79,17 @@ public class SupportLoopWindowTests(DisplayFixture fixture) : WindowTest(fixture
         }
     }
 
-    private Task<GameProcess.Result> StartGame(string display, string root, string language, int frames)
+    private RunningGame StartGame(string display, string root, string language, int frames)
     {
-        var previous = Environment.GetEnvironmentVariable("AEROLUNE_LANGUAGE");
-        Environment.SetEnvironmentVariable("AEROLUNE_LANGUAGE", language);
-        try
-        {
-            var shot = Path.Combine(temp.FullName, "final.png");
-            var game = Task.Run(() => GameProcess.Run(GameProcess.GameDirectory(), display, Timeout,
-                "--data-dir", DataDirectory, "--services", root, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot));
-            Thread.Sleep(500); // the child has read its environment
-            return game;
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("AEROLUNE_LANGUAGE", previous);
-        }
+        var shot = Path.Combine(temp.FullName, "final.png");
+        var directory = GameProcess.GameDirectory();
+        return RunningGame.Launch(directory, directory, display, new Dictionary<string, string> { ["AEROLUNE_LANGUAGE"] = language },
+            ["--data-dir", DataDirectory, "--services", root, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot]);
     }
 
-    private static GameProcess.Result Finish(Task<GameProcess.Result> game)
+    private static GameProcess.Result Finish(RunningGame game)
     {
-        var result = game.GetAwaiter().GetResult();
+        var result = game.Finish(Timeout);
         Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
         return result;
     }
