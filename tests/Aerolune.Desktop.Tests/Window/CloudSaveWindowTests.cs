@@ -1,6 +1,5 @@
 using Aerolune.Desktop.Hosting;
 using Aerolune.Stage;
-using Aerolune.UI;
 
 namespace Aerolune.Desktop.Tests.Window;
 
@@ -49,7 +48,7 @@ public class CloudSaveWindowTests : WindowTest
             x.Click(window, (int)r.center.X, 1280 - (int)r.center.Y);
             Thread.Sleep(500);
         }
-        int captured = 0;
+        var captured = 0;
         void Capture()
         {
             x.PressKey("F12");
@@ -78,7 +77,7 @@ public class CloudSaveWindowTests : WindowTest
         KeepForReview(screenshots, shot);
 
         var log = File.ReadAllText(Path.Combine(temp.FullName, "Player.log"));
-        int loaded = log.IndexOf("LoadCloudDataAndSave", StringComparison.Ordinal);
+        var loaded = log.IndexOf("LoadCloudDataAndSave", StringComparison.Ordinal);
         Assert.True(loaded > 0, "the cloud load did not finish:\n" + log);
         // The restarted game read the cloud's save file and went on to the stage of the player's progress.
         Assert.Contains("Reading the save file " + Path.Combine(temp.FullName, "save.dat"), log[loaded..], StringComparison.Ordinal);
@@ -97,7 +96,7 @@ public class CloudSaveWindowTests : WindowTest
         var review = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "cloud-window"));
         var shots = Directory.GetFiles(folder, "*.png").Order(StringComparer.Ordinal).ToArray();
         string[] names = ["1-first-save-result.png", "2-save-confirmation.png", "3-load-confirmation.png"];
-        for (int i = 0; i < shots.Length && i < names.Length; i++)
+        for (var i = 0; i < shots.Length && i < names.Length; i++)
             File.Copy(shots[i], Path.Combine(review.FullName, names[i]), overwrite: true);
         File.Copy(final, Path.Combine(review.FullName, "4-restarted.png"), overwrite: true);
     }

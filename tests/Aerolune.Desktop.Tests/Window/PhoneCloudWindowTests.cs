@@ -1,6 +1,5 @@
 using Aerolune.Desktop.Hosting;
 using Aerolune.Testing;
-using Aerolune.UI;
 
 namespace Aerolune.Desktop.Tests.Window;
 
@@ -43,7 +42,7 @@ public class PhoneCloudWindowTests : WindowTest
 
     private void PlayBothPhones(string display, CloudButtonLayout layout, ServicesProcess services, string phone)
     {
-        string account = "Window " + phone;
+        var account = "Window " + phone;
         var first = Directory.CreateDirectory(Path.Combine(temp.FullName, "first")).FullName;
         var second = Directory.CreateDirectory(Path.Combine(temp.FullName, "second")).FullName;
 
@@ -88,7 +87,7 @@ public class PhoneCloudWindowTests : WindowTest
         Assert.True(window != 0, "the game's window did not appear");
         // The first click finds the stage on screen even on a busy machine.
         game.WaitForLine(ReadinessAnnouncer.SceneOnScreen("Stage"), Timeout);
-        int captured = 0;
+        var captured = 0;
         steps(r =>
         {
             x.Click(window, (int)r.center.X, 1280 - (int)r.center.Y);
@@ -123,7 +122,7 @@ public class PhoneCloudWindowTests : WindowTest
             Directory.Delete(folder, true);
         var review = Directory.CreateDirectory(folder);
         string[] names = ["1-sign-in-question.png", "2-first-phone-saved.png", "3-first-phone-end.png", "4-second-phone-load-question.png", "5-second-phone-restarted.png"];
-        for (int i = 0; i < shots.Count && i < names.Length; i++)
+        for (var i = 0; i < shots.Count && i < names.Length; i++)
             File.Copy(shots[i], Path.Combine(review.FullName, names[i]), overwrite: true);
     }
 }

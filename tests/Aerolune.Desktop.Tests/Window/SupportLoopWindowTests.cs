@@ -32,7 +32,7 @@ public class SupportLoopWindowTests(DisplayFixture fixture) : WindowTest(fixture
         try
         {
             Directory.CreateDirectory(DataDirectory);
-            for (int slot = 0; slot < 9; slot++)
+            for (var slot = 0; slot < 9; slot++)
                 File.WriteAllText(Path.Combine(DataDirectory, slot == 0 ? "save.dat" : $"save{slot}.dat"), $"broken slot {slot}");
 
             using var x = XInput.Open(display);
@@ -46,15 +46,15 @@ public class SupportLoopWindowTests(DisplayFixture fixture) : WindowTest(fixture
             x.Click(window, critical.X, critical.Y);
 
             // The upload-complete popup carries the upload code; its second button enters the recovery code.
-            string deviceId = WaitForIncident(services);
-            var uploaded = Capture(x, $"upload-complete-{language}.png", WaitForTwoButtonsAgain(x, critical));
+            var deviceId = WaitForIncident(services);
+            var uploaded = Capture($"upload-complete-{language}.png", WaitForTwoButtonsAgain(x, critical));
             if (!wholeLoop)
             {
                 Finish(game);
                 return;
             }
             var enterCode = Find(uploaded, SecondaryButton)!.Value;
-            string saveFile = Path.Combine(temp.FullName, "restored.dat");
+            var saveFile = Path.Combine(temp.FullName, "restored.dat");
             File.WriteAllBytes(saveFile, Aerolune.Persistence.Nrbf.SaveDataSerializer.Serialize(new Aerolune.Persistence.BalloonSaveData2 { version = 2, playTimeSec = 4321 }));
             RunOperator(services, "recover", deviceId, "--file", saveFile, "--code", "rescue42");
             x.Click(window, enterCode.X, enterCode.Y);
@@ -118,7 +118,7 @@ public class SupportLoopWindowTests(DisplayFixture fixture) : WindowTest(fixture
         return WaitFor(x, shot => Find(shot, PrimaryButton) is not null && Find(shot, SecondaryButton) is not null && Find(shot, PrimaryButton)!.Value != pressed, "the upload-complete popup");
     }
 
-    private PngFile Capture(XInput x, string name, PngFile shot)
+    private PngFile Capture(string name, PngFile shot)
     {
         var newest = Directory.GetFiles(ScreenshotDirectory, "*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
         File.Copy(newest, Path.Combine(Path.GetTempPath(), name), overwrite: true);
@@ -152,9 +152,9 @@ public class SupportLoopWindowTests(DisplayFixture fixture) : WindowTest(fixture
     private static (int X, int Y)? Find(PngFile png, uint rgb, int minimum = 400)
     {
         long sx = 0, sy = 0, n = 0;
-        for (int y = 0; y < png.height; y++)
+        for (var y = 0; y < png.height; y++)
         {
-            for (int px = 0; px < png.width; px++)
+            for (var px = 0; px < png.width; px++)
             {
                 if (png.pixels[y * png.width + px] >> 8 == rgb)
                 {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Aerolune.Engine.Networking;
 using HttpListenerContext = System.Net.HttpListenerContext;
 using HttpListenerResponse = System.Net.HttpListenerResponse;
 

@@ -1,5 +1,3 @@
-using Aerolune.Engine.Serialization;
-
 namespace Aerolune.Engine.Tests.Serialization;
 
 public sealed class JsonUtilityTests
@@ -28,8 +26,10 @@ public sealed class JsonUtilityTests
         public static int shared = 9;
         public readonly int fixedValue = 3;
         public string? userId = "u-1";
+#pragma warning disable IDE0044 // the reader writes fields, and skips read-only ones for another reason
         [SerializeField] private int slot = 4;
         private int hidden = 8;
+#pragma warning restore IDE0044
         [NonSerialized] public int skipped = 7;
         public Entry? first = new() { name = "a", count = 1 };
         public List<Entry> rest = [new() { name = "b", count = 2 }];

@@ -1,5 +1,4 @@
 using System.Text;
-using Aerolune.Engine.Settings;
 using Aerolune.Engine.Storage;
 using Aerolune.Testing;
 
@@ -168,7 +167,7 @@ public sealed class PlayerPrefsTests : EngineTest
     [Fact]
     public void EverySetAsideFileIsKept()
     {
-        for (int damage = 1; damage <= 3; damage++)
+        for (var damage = 1; damage <= 3; damage++)
         {
             File.WriteAllText(prefsPath, $"damage {damage}");
             PlayerPrefs.Unload();

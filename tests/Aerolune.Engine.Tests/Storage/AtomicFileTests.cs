@@ -29,7 +29,7 @@ public sealed class AtomicFileTests : IDisposable
         });
         Parallel.For(1, Writers + 1, writer =>
         {
-            for (int round = 0; round < Rounds; round++)
+            for (var round = 0; round < Rounds; round++)
             {
                 try
                 {

@@ -12,7 +12,7 @@ public abstract class GamesContract(StoreFixture fixture) : ContractCases(fixtur
     [SkippableFact]
     public async Task AnAccountKeepsItsPlayerIdAcrossSignInsAndEachSignInGetsItsOwnToken()
     {
-        string account = "Ana " + NewId();
+        var account = "Ana " + NewId();
 
         var first = await SignInAsync(account);
         var second = await SignInAsync(account);
@@ -120,7 +120,7 @@ public abstract class GamesContract(StoreFixture fixture) : ContractCases(fixtur
     [SkippableFact]
     public async Task ALeaderboardKeepsEachPlayersBestAndListsTheBestFirst()
     {
-        string board = "highest-" + NewId();
+        var board = "highest-" + NewId();
         var ana = await SignInAsync("Ana" + NewId());
         var ben = await SignInAsync("Ben" + NewId());
 

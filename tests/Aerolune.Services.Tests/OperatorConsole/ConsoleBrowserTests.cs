@@ -1,7 +1,5 @@
-using System.Text.Json;
 using Aerolune.Data;
 using Aerolune.Diagnostics;
-using Aerolune.Persistence;
 using Aerolune.Testing;
 using K4os.Compression.LZ4;
 

@@ -51,8 +51,8 @@ public class DataSheetLoadingTests : DataTest
     [MemberData(nameof(RowsMissingAPart))]
     public void ASheetWithARowMissingAPartIsRefusedAtReadNamingTheRow(string missing, string said)
     {
-        DataSet sheet = TestSheet.Create();
-        StrBaseData row = sheet.StrEnData["확인"];
+        var sheet = TestSheet.Create();
+        var row = sheet.StrEnData["확인"];
         switch (missing)
         {
             case "key bytes":
@@ -74,7 +74,7 @@ public class DataSheetLoadingTests : DataTest
                 row.str = [new ScString((byte[]?)null)];
                 break;
         }
-        byte[] bytes = DataSetSerializer.ToBytes(sheet);
+        var bytes = DataSetSerializer.ToBytes(sheet);
 
         var error = Assert.Throws<NrbfFormatException>(() => DataSetSerializer.Deserialize(new MemoryStream(bytes)));
         Assert.Contains("StrEnData", error.Message, StringComparison.Ordinal);
@@ -100,8 +100,8 @@ public class DataSheetLoadingTests : DataTest
     [Fact]
     public void ASheetSurvivesTheRoundTripWithMaskedTexts()
     {
-        DataSet sheet = TestSheet.Create();
-        byte[] bytes = DataSetSerializer.ToBytes(sheet);
+        var sheet = TestSheet.Create();
+        var bytes = DataSetSerializer.ToBytes(sheet);
         BuiltInSheet.BytesProvider = () => bytes;
 
         new GameObject("Data").AddComponent<Aerolune.Data.Data>();
@@ -115,13 +115,13 @@ public class DataSheetLoadingTests : DataTest
     [Fact]
     public void TheBuiltInSheetIsTheResourceDataBalloon()
     {
-        string content = Path.Combine(DataDirectory, "content");
+        var content = Path.Combine(DataDirectory, "content");
         Directory.CreateDirectory(Path.Combine(content, "Resources", "Data"));
         File.WriteAllBytes(Path.Combine(content, "Resources", "Data", "Balloon.bytes"), [1, 2, 3]);
         Aerolune.Engine.Scenes.Content.SetRoot(content);
         try
         {
-            using MemoryStream stream = BuiltInSheet.OpenStream();
+            using var stream = BuiltInSheet.OpenStream();
             Assert.Equal([1, 2, 3], stream.ToArray());
         }
         finally
@@ -134,7 +134,7 @@ public class DataSheetLoadingTests : DataTest
     public void LoadingDropsTheDownloadedSheetCache()
     {
         string[] cache = ["Balloon.bytes", "Balloon.bytes.etag", "Balloon.bytes.hash"];
-        foreach (string name in cache)
+        foreach (var name in cache)
             File.WriteAllText(Path.Combine(DataDirectory, name), "old");
         File.WriteAllText(Path.Combine(DataDirectory, "save.dat"), "keep");
 
@@ -175,7 +175,7 @@ public class DataSheetLoadingTests : DataTest
 
         Assert.Equal("\\아무 데도 없는 글", LocalizedTextUtil.Localized("\\아무 데도 없는 글"));
 
-        (LogType level, string message) = Assert.Single(Log.Entries);
+        (var level, var message) = Assert.Single(Log.Entries);
         Assert.Equal((LogType.Warning, "Invalid localized string key: key:아무 데도 없는 글/index:1 on language code Ko"), (level, message));
     }
 }

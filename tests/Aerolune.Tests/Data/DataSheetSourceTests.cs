@@ -7,7 +7,7 @@ public class DataSheetSourceTests
     [Fact]
     public void RowsBecomeOneEntryPerLanguageWithVariantsInOrder()
     {
-        DataSet sheet = DataSheetSource.Parse("key\ten\tko#2\tko\ten#2\r\n\r\n확인\tOK\t알겠어요\t확인\r\n");
+        var sheet = DataSheetSource.Parse("key\ten\tko#2\tko\ten#2\r\n\r\n확인\tOK\t알겠어요\t확인\r\n");
 
         StrBaseData korean = sheet.StrKoData["확인"], english = sheet.StrEnData["확인"];
         Assert.Equal(["확인", "알겠어요"], korean.str);
@@ -18,7 +18,7 @@ public class DataSheetSourceTests
     [Fact]
     public void LineBreakSequencesStayTwoCharacters()
     {
-        DataSet sheet = DataSheetSource.Parse("key\tko\ten\n가\\n나\t가\\n나\ta\\nb\n");
+        var sheet = DataSheetSource.Parse("key\tko\ten\n가\\n나\t가\\n나\ta\\nb\n");
 
         Assert.Equal("a\\nb", Assert.Single(sheet.StrEnData["가\\n나"].str));
     }
@@ -40,7 +40,7 @@ public class DataSheetSourceTests
     [InlineData("key\tko\ten\tko#2\ten#2\tko#3\n가\t가\ta\t\tb\t다\n", "Ko texts of \"가\" skip a variant")]
     public void MalformedSourcesFailWithTheLineAndTheReason(string source, string reason)
     {
-        FormatException e = Assert.Throws<FormatException>(() => DataSheetSource.Parse(source, "test"));
+        var e = Assert.Throws<FormatException>(() => DataSheetSource.Parse(source, "test"));
 
         Assert.Contains(reason, e.Message, StringComparison.Ordinal);
     }

@@ -44,7 +44,7 @@ public class LanguageChoiceTests : DataTest
     public void ChangingTheLanguageLoadsNothing()
     {
         UseSystemCulture("ko-KR");
-        int reads = 0;
+        var reads = 0;
         BuiltInSheet.BytesProvider = () => { reads++; return null; };
         var data = new GameObject("Data").AddComponent<Aerolune.Data.Data>();
         reads = 0;
@@ -59,7 +59,7 @@ public class LanguageChoiceTests : DataTest
     [Fact]
     public void ALaterHolderKeepsTheLoadedSheetButSetsItsLanguage()
     {
-        DataSet loaded = TestSheet.Create();
+        var loaded = TestSheet.Create();
         Aerolune.Data.Data.dataSet = loaded;
         BuiltInSheet.BytesProvider = () => throw new InvalidOperationException("the sheet is read once per process");
         UseSystemCulture("en-GB");

@@ -44,7 +44,7 @@ public class LocalizedLookupTests : DataTest
 
         Assert.Equal(expected, FontManager.instance!.ToLocalized(strRef, language, null));
 
-        string[] lines = Log.Entries.Select(e => $"{e.Level}: {e.Message}").ToArray();
+        var lines = Log.Entries.Select(e => $"{e.Level}: {e.Message}").ToArray();
         Assert.Equal(expectedLog == NoLog ? [] : [expectedLog], lines);
     }
 
@@ -90,7 +90,7 @@ public class LocalizedLookupTests : DataTest
     [InlineData((BalloonLanguageCode)99, "korean")]
     public void PicksTheFontOfTheLanguage(BalloonLanguageCode language, string expected)
     {
-        FontManager fonts = new GameObject("Fonts").AddComponent<FontManager>();
+        var fonts = new GameObject("Fonts").AddComponent<FontManager>();
         fonts.koreanFont = new Font("Fonts/korean.ttf");
         fonts.japaneseFont = new Font("Fonts/japanese.ttf");
         fonts.simplifiedChineseFont = new Font("Fonts/simplified.ttf");

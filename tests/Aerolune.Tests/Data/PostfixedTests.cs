@@ -69,7 +69,7 @@ public class PostfixedTests : DataTest
     public void TheDevicesCultureChangesNeitherNotation(string culture)
     {
         UseSystemCulture(culture);
-        Aerolune.Data.Data data = Publish(new DataSet(), BalloonLanguageCode.En);
+        var data = Publish(new DataSet(), BalloonLanguageCode.En);
 
         Assert.Equal("-1,234,567", LocalizedTextUtil.Postfixed(-1234567));
         Assert.Equal("12,345,678,901,234,567,890", LocalizedTextUtil.Postfixed(BigInteger.Parse("12345678901234567890", CultureInfo.InvariantCulture)));
@@ -82,10 +82,10 @@ public class PostfixedTests : DataTest
     [Fact]
     public void EveryListHas26EntriesWithUnitsOnlyAtMultiplesOfFour()
     {
-        foreach (string?[] list in LocalizedTextUtil.currencyPostfixListDict.Values)
+        foreach (var list in LocalizedTextUtil.currencyPostfixListDict.Values)
         {
             Assert.Equal(26, list.Length);
-            for (int i = 0; i < list.Length; i++)
+            for (var i = 0; i < list.Length; i++)
                 Assert.Equal(i > 0 && i % 4 == 0, list[i] != null);
         }
 

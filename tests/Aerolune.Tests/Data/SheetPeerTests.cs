@@ -12,9 +12,9 @@ public class SheetPeerTests
     [Fact]
     public void TheShippedSheetHasTheRecordsThePlatformWrites()
     {
-        DataSet sheet = ShippedSheet.ParseSource();
+        var sheet = ShippedSheet.ParseSource();
 
-        byte[] theirs = ReferencePeer.Serialize(ToPeer(sheet));
+        var theirs = ReferencePeer.Serialize(ToPeer(sheet));
 
         // Record by record, kind and type name; the platform numbers its object ids with gaps of its own.
         Assert.Equal(Records(theirs), Records(File.ReadAllBytes(ShippedSheet.CompiledPath)));
@@ -23,7 +23,7 @@ public class SheetPeerTests
     [Fact]
     public void ThePlatformReadsOurSheetAndWeReadItsSheet()
     {
-        DataSet sheet = TestSheet.Create();
+        var sheet = TestSheet.Create();
 
         var read = (peer::DataSet)ReferencePeer.Deserialize(DataSetSerializer.ToBytes(sheet));
         Assert.Equal(["확인", "알겠어요"], read.StrKoData![PeerRecords.ToPeer((ScString)"확인")].str!.Select(s => new ScString(s.value).ToString()));
@@ -34,7 +34,7 @@ public class SheetPeerTests
 
     private static List<string> Records(byte[] bytes)
     {
-        NrbfDecoder.Decode(new MemoryStream(bytes), out IReadOnlyDictionary<SerializationRecordId, SerializationRecord> records);
+        NrbfDecoder.Decode(new MemoryStream(bytes), out var records);
         return records.Values.Select(record => $"{record.RecordType} {record.TypeName.AssemblyQualifiedName}").ToList();
     }
 

@@ -33,7 +33,7 @@ public class ShippedLabelTests
     [MemberData(nameof(ContentFiles))]
     public void EveryLabelWithWordsIsALocalizedSourceText(string file)
     {
-        DataSet sheet = ShippedSheet.ParseSource();
+        var sheet = ShippedSheet.ParseSource();
         using var document = JsonDocument.Parse(File.ReadAllText(RepositoryFiles.PathOf("content/" + file)), Options);
         var problems = new List<string>();
         var objects = document.RootElement.TryGetProperty("roots", out var roots) ? roots.EnumerateArray().ToArray() : [document.RootElement];

@@ -17,7 +17,7 @@ public class StrRefParsingTests
     [InlineData("\\##", "##", 1)]
     public void ParsesKeyAndVariant(string strRef, string key, int index)
     {
-        Assert.True(FontManager.ParseStrRef(strRef, out string actualKey, out int actualIndex));
+        Assert.True(FontManager.ParseStrRef(strRef, out var actualKey, out var actualIndex));
         Assert.Equal((key, index), (actualKey, actualIndex));
     }
 
@@ -33,7 +33,7 @@ public class StrRefParsingTests
     [InlineData("/확인", "", -1)]
     public void RejectsWhatIsNotAReference(string strRef, string key, int index)
     {
-        Assert.False(FontManager.ParseStrRef(strRef, out string actualKey, out int actualIndex));
+        Assert.False(FontManager.ParseStrRef(strRef, out var actualKey, out var actualIndex));
         Assert.Equal((key, index), (actualKey, actualIndex));
     }
 }

@@ -45,7 +45,7 @@ public class TextHelperTests : DataTest
     {
         Publish(ShippedSheet.ParseSource(), language);
 
-        foreach ((string id, string source) in TextHelper.PlatformMessages)
+        foreach ((var id, var source) in TextHelper.PlatformMessages)
             Assert.NotEqual(source, TextHelper.GetText(id));
         Assert.Empty(Log.Entries);
     }

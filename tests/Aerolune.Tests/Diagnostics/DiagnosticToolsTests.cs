@@ -34,7 +34,7 @@ public partial class DiagnosticToolsTests : SaveTest
     [Fact]
     public void TheErrorDeviceIdIsMadeOnceAndKept()
     {
-        string first = ErrorReporter.GetOrCreateErrorDeviceId();
+        var first = ErrorReporter.GetOrCreateErrorDeviceId();
         ForgetSettingsInMemory();
 
         Assert.Matches(ErrorDeviceIdPattern(), first);
@@ -64,7 +64,7 @@ public partial class DiagnosticToolsTests : SaveTest
     [Fact]
     public void WithNoListenerTheExchangeLogsOneSocketError()
     {
-        int port = new Uri(LoopbackResponder.DeadRoot()).Port;
+        var port = new Uri(LoopbackResponder.DeadRoot()).Port;
 
         Subscriber(port);
 

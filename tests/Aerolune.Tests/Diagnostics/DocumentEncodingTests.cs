@@ -8,7 +8,7 @@ public class DocumentEncodingTests
     [Fact]
     public void AnIncidentDocumentWithNothingAssignedStillCarriesEveryFieldInOrder()
     {
-        string json = DocumentJson.Encode(new ErrorReporter.ErrorFile());
+        var json = DocumentJson.Encode(new ErrorReporter.ErrorFile());
 
         Assert.Equal(
             """{"fields":{"saveData":{"bytesValue":""},"saveData1":{"bytesValue":""},"saveData2":{"bytesValue":""},"saveData3":{"bytesValue":""},"saveData4":{"bytesValue":""},"saveData5":{"bytesValue":""},"saveData6":{"bytesValue":""},"saveData7":{"bytesValue":""},"uploadDate":{"timestampValue":""},"stackTraceMessage":{"stringValue":""},"appMetaInfo":{"stringValue":""},"userId":{"stringValue":""}}}""",
@@ -24,7 +24,7 @@ public class DocumentEncodingTests
         document.fields.uploadDate.timestampValue = UploadTimestamp.Format(new DateTime(2019, 6, 30, 23, 59, 59, DateTimeKind.Utc));
         document.fields.socialUserName.stringValue = "플레이어 <1>";
 
-        string json = DocumentJson.Encode(document);
+        var json = DocumentJson.Encode(document);
 
         Assert.Equal(
             """{"fields":{"saveData":{"bytesValue":""},"playLogData":{"bytesValue":"+/8="},"playLogUncompressedSizeData":{"integerValue":240000},"uploadDate":{"timestampValue":"2019-06-30T23:59:59Z"},"appMetaInfo":{"stringValue":""},"userId":{"stringValue":""},"gemStr":{"stringValue":""},"socialUserName":{"stringValue":"플레이어 <1>"}}}""",

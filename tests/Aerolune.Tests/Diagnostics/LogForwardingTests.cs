@@ -11,7 +11,7 @@ public class LogForwardingTests(ServicesFixture fixture) : SupportLoopTest(fixtu
     public void TheFormArrivesWithItsSevenFieldsInOrder()
     {
         var forwarder = new GameObject("Platform Log").AddComponent<PlatformLog>();
-        string message = "Cloud save failed: 한국어 & symbols =?";
+        var message = "Cloud save failed: 한국어 & symbols =?";
 
         forwarder.HandleLog(message, "engine stack (not sent)", LogType.Warning);
         var arrived = new List<System.Text.Json.Nodes.JsonObject>();

@@ -74,7 +74,7 @@ public class MisbehavingServiceTests() : SupportLoopTest(LoopbackResponder.DeadR
         ErrorReporter.instance!.ProcessRecoveryCode([], "", "RC-1");
         RunUntilPopupSays(L(ErrorReporter.RecoveryFailedRef));
 
-        for (int slot = 0; slot < slots.Length; slot++)
+        for (var slot = 0; slot < slots.Length; slot++)
             Assert.Equal(slots[slot], File.ReadAllBytes(SlotPath(slot)));
     }
 
@@ -89,7 +89,7 @@ public class MisbehavingServiceTests() : SupportLoopTest(LoopbackResponder.DeadR
         RunUntilPopupSays(L(Aerolune.Data.DataUpdater.CheckFailedRef) + "\n\nResponse Code: 204");
 
         // A first check carries no cached ETag: an empty If-None-Match.
-        string request = Assert.Single(responder!.Requests);
+        var request = Assert.Single(responder!.Requests);
         Assert.StartsWith("GET /sheets/" + Application.version + "/Balloon.bytes ", request);
         Assert.Contains("If-None-Match: \r\n", request);
         Assert.True(Logged(LogType.Error, "Unknown response code!"));

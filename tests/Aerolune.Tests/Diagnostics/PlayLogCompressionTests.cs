@@ -7,7 +7,7 @@ public class PlayLogCompressionTests
     private static byte[] Records(int count)
     {
         var bytes = new byte[count * 24];
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
             new BalloonLogEntry(638_000_000_000_000_000 + i * 10_000_000L, i % 16, i % 7, i / 3).WriteTo(bytes.AsSpan(i * 24));
         return bytes;
     }
@@ -18,9 +18,9 @@ public class PlayLogCompressionTests
     [InlineData(10000)]
     public void RecordsComeBackExactly(int count)
     {
-        byte[] records = Records(count);
+        var records = Records(count);
 
-        byte[] block = PlayLogCompression.Compress(records);
+        var block = PlayLogCompression.Compress(records);
 
         Assert.True(block.Length <= PlayLogCompression.MaximumCompressedSize(records.Length));
         Assert.Equal(records, PlayLogCompression.Decompress(block, records.Length));
@@ -34,9 +34,9 @@ public class PlayLogCompressionTests
     [InlineData(int.MaxValue)]
     public void ALengthTheBlockDoesNotFillExactlyIsRefused(int delta)
     {
-        byte[] records = Records(10000);
-        byte[] block = PlayLogCompression.Compress(records);
-        int claimed = delta is -1 or 1 ? records.Length + delta : delta;
+        var records = Records(10000);
+        var block = PlayLogCompression.Compress(records);
+        var claimed = delta is -1 or 1 ? records.Length + delta : delta;
 
         Assert.Throws<InvalidDataException>(() => PlayLogCompression.Decompress(block, claimed));
     }

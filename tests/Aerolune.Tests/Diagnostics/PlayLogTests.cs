@@ -10,15 +10,15 @@ public class PlayLogTests : SaveTest
     public void ARecordIsTicksTypeAndArgumentsInTwentyFourLittleEndianBytes()
     {
         var (_, playLog) = StartServices();
-        long before = DateTime.UtcNow.Ticks;
+        var before = DateTime.UtcNow.Ticks;
 
         BalloonLogManager.Add(BalloonLogEntry.Type.GameLoaded, 37, 1200);
         playLog.Flush();
 
-        byte[] file = File.ReadAllBytes(BalloonLogManager.LogFilePath);
+        var file = File.ReadAllBytes(BalloonLogManager.LogFilePath);
         Assert.Equal(24, BalloonLogEntry.Size);
         Assert.Equal(24, file.Length);
-        long ticks = BinaryPrimitives.ReadInt64LittleEndian(file);
+        var ticks = BinaryPrimitives.ReadInt64LittleEndian(file);
         Assert.InRange(ticks, before, DateTime.UtcNow.Ticks);
         Assert.Equal(new byte[] { 12, 0, 0, 0, 37, 0, 0, 0, 0xB0, 0x04, 0, 0, 0, 0, 0, 0 }, file[8..]);
     }
@@ -29,8 +29,8 @@ public class PlayLogTests : SaveTest
     [InlineData(24 * 3 + 10)]
     public void NewRecordsStartOnARecordBoundaryAfterAPartialOne(int fileLength)
     {
-        byte[] bytes = new byte[fileLength];
-        for (int i = 0; i + 24 <= fileLength; i += 24)
+        var bytes = new byte[fileLength];
+        for (var i = 0; i + 24 <= fileLength; i += 24)
             new BalloonLogEntry(i, 1, i, i).WriteTo(bytes.AsSpan(i));
         bytes.AsSpan(fileLength - fileLength % 24).Fill(0xAB);
         File.WriteAllBytes(BalloonLogManager.LogFilePath, bytes);
@@ -40,7 +40,7 @@ public class PlayLogTests : SaveTest
         BalloonLogManager.Add(BalloonLogEntry.Type.GameLoaded, 9, 10);
         playLog.Flush();
 
-        int whole = fileLength / 24;
+        var whole = fileLength / 24;
         Assert.Equal(whole + 2, playLog.Count());
         var added = playLog.Read(whole, 2);
         Assert.Equal(
@@ -52,7 +52,7 @@ public class PlayLogTests : SaveTest
     [Fact]
     public void EntryBytesDecodeBackToTheSameRecord()
     {
-        byte[] bytes = BalloonLogManager.GetLogEntryBytes(BalloonLogEntry.Type.GameLoadFailure, -3, long.MinValue);
+        var bytes = BalloonLogManager.GetLogEntryBytes(BalloonLogEntry.Type.GameLoadFailure, -3, long.MinValue);
 
         var entry = BalloonLogEntry.Decode(bytes);
 
@@ -70,13 +70,13 @@ public class PlayLogTests : SaveTest
     [InlineData(130, 5, 4, 20, 1)]
     public void CountAndReadTakeOnlyWholeRecordsNearTheEnd(int fileLength, long expectedCount, int start, int count, int expectedRead)
     {
-        byte[] bytes = new byte[fileLength];
-        for (int i = 0; i + 24 <= fileLength; i += 24)
+        var bytes = new byte[fileLength];
+        for (var i = 0; i + 24 <= fileLength; i += 24)
             new BalloonLogEntry(i, i / 24, i, i).WriteTo(bytes.AsSpan(i));
         File.WriteAllBytes(BalloonLogManager.LogFilePath, bytes);
         var (_, playLog) = StartServices();
 
-        List<BalloonLogEntry> read = playLog.Read(start, count);
+        var read = playLog.Read(start, count);
 
         Assert.Equal(expectedCount, playLog.Count());
         Assert.Equal(expectedRead, read.Count);

@@ -11,7 +11,7 @@ public class PlayLogUploadTests(ServicesFixture fixture) : SupportLoopTest(fixtu
     private static void WriteLogFile(int records, int tail = 0)
     {
         var bytes = new byte[records * 24 + tail];
-        for (int i = 0; i < records; i++)
+        for (var i = 0; i < records; i++)
             new BalloonLogEntry(DateTime.UtcNow.Ticks, i, i % 1000, i * 10L).WriteTo(bytes.AsSpan(i * 24));
         bytes.AsSpan(records * 24).Fill(0xEE);
         File.WriteAllBytes(BalloonLogManager.LogFilePath, bytes);
@@ -43,13 +43,13 @@ public class PlayLogUploadTests(ServicesFixture fixture) : SupportLoopTest(fixtu
         WriteLogFile(records, tail);
         File.WriteAllBytes(SlotPath(0), ValidSave());
         StartAtSplash();
-        byte[] save = File.ReadAllBytes(Aerolune.Persistence.SaveLoadManager.LoadFileName);
+        var save = File.ReadAllBytes(Aerolune.Persistence.SaveLoadManager.LoadFileName);
         var onDisk = RecordsOnDisk();
         var expected = onDisk.Skip(Math.Max(0, onDisk.Count - BalloonLogManager.DumpEntryCount)).ToList();
 
         WaitForTask(BalloonLogManager.DumpAndUploadPlayLog(), "the play log upload");
 
-        string code = ErrorReporter.GetOrCreateErrorDeviceId();
+        var code = ErrorReporter.GetOrCreateErrorDeviceId();
         var fields = Await(() => Operator.ReadFieldsAsync("playLog", code))!;
         Assert.Equal((expected.Count * 24).ToString(System.Globalization.CultureInfo.InvariantCulture), (string)fields["playLogUncompressedSizeData"]!["integerValue"]!);
         Assert.Equal(Convert.ToBase64String(save), (string)fields["saveData"]!["bytesValue"]!);
@@ -70,7 +70,7 @@ public class PlayLogUploadTests(ServicesFixture fixture) : SupportLoopTest(fixtu
 
         WaitForTask(BalloonLogManager.DumpAndUploadPlayLog(), "the play log upload");
 
-        string code = ErrorReporter.GetOrCreateErrorDeviceId();
+        var code = ErrorReporter.GetOrCreateErrorDeviceId();
         var fields = Await(() => Operator.ReadFieldsAsync("playLog", code))!;
         // The store takes only Base64 in a bytes field, so a save that cannot be read goes up empty.
         Assert.True(fields["saveData"]!["bytesValue"] is null || (string)fields["saveData"]!["bytesValue"]! == "");
@@ -90,7 +90,7 @@ public class PlayLogUploadTests(ServicesFixture fixture) : SupportLoopTest(fixtu
     public void ADamagedPlayLogDocumentLeavesTheViewerEmpty(string why, string document)
     {
         StartAtSplash();
-        string code = "EBAD-" + Math.Abs(why.GetHashCode()).ToString(System.Globalization.CultureInfo.InvariantCulture)[..3];
+        var code = "EBAD-" + Math.Abs(why.GetHashCode()).ToString(System.Globalization.CultureInfo.InvariantCulture)[..3];
         Await(() => Operator.WriteDocumentAsync("playLog", code, document));
 
         var remote = LoadRemote(code);

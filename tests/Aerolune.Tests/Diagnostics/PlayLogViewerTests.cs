@@ -30,7 +30,7 @@ public class PlayLogViewerTests : SaveTest
 
     private static void Add(int count)
     {
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
             BalloonLogManager.Add(BalloonLogEntry.Type.GameSaved, i, i);
     }
 
@@ -111,7 +111,7 @@ public class PlayLogViewerTests : SaveTest
         {
             var utc = new DateTime(2026, 12, 25, 6, 30, 5, DateTimeKind.Utc);
 
-            string line = BalloonLogViewer.FormatLine(new BalloonLogEntry(utc.Ticks, type, arg1, arg2));
+            var line = BalloonLogViewer.FormatLine(new BalloonLogEntry(utc.Ticks, type, arg1, arg2));
 
             Assert.Equal(utc.ToLocalTime().ToString("MM/dd HH:mm:ss", CultureInfo.InvariantCulture) + " " + typeText.PadRight(20) + " " + arguments, line);
         }

@@ -1,5 +1,4 @@
 using Aerolune.Diagnostics;
-using Aerolune.Diagnostics.Documents;
 using Aerolune.Persistence;
 using Aerolune.Tests.Diagnostics.Support;
 using Aerolune.UI;
@@ -42,7 +41,7 @@ public class UnreachableServiceTests() : SupportLoopTest(LoopbackResponder.DeadR
         Assert.Equal(L(ErrorReporter.ReceiveFailedRef), Toast);
         Assert.False(Popup.IsOpen);
 
-        for (int slot = 0; slot < slots.Length; slot++)
+        for (var slot = 0; slot < slots.Length; slot++)
             Assert.Equal(slots[slot], File.ReadAllBytes(SlotPath(slot)));
     }
 

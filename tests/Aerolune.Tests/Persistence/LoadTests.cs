@@ -11,7 +11,7 @@ public class LoadTests : SaveTest
     public void UnreadableSlotsRollBackToTheNewestReadableOne()
     {
         var random = new System.Random(7);
-        byte[] noise = new byte[300];
+        var noise = new byte[300];
         random.NextBytes(noise);
         File.WriteAllBytes(SlotPath(3), noise);
         File.WriteAllBytes(SlotPath(2), ValidSave()[..40]);
@@ -126,7 +126,7 @@ public class LoadTests : SaveTest
     [Fact]
     public void NineNewerFilesAskForAnUpdateAndKeepSavesRefused()
     {
-        for (int slot = 0; slot < 9; slot++)
+        for (var slot = 0; slot < 9; slot++)
             File.WriteAllBytes(SlotPath(slot), ValidSave(version: 3));
         var (spawner, _) = StartServices();
         var popup = PopupProbe.Create();
@@ -158,15 +158,15 @@ public class LoadTests : SaveTest
                 break;
             case 2:
                 File.WriteAllBytes(SlotPath(0), ValidSave(version: 7));
-                for (int slot = 1; slot < 9; slot++)
+                for (var slot = 1; slot < 9; slot++)
                     File.WriteAllText(SlotPath(slot), "not a save");
                 break;
             case 3:
-                for (int slot = 0; slot < 9; slot++)
+                for (var slot = 0; slot < 9; slot++)
                     File.WriteAllBytes(SlotPath(slot), ValidSave(version: 0));
                 break;
             default:
-                for (int slot = 0; slot < 9; slot++)
+                for (var slot = 0; slot < 9; slot++)
                     Directory.CreateDirectory(SlotPath(slot));
                 break;
         }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Aerolune.Persistence;
 
 namespace Aerolune.Tests.Persistence;

@@ -64,7 +64,7 @@ public class SaveDiskFailureTests(ITestOutputHelper output) : SaveTest
     // Writes until the disk refuses; what the drive reports as free is only a hint.
     private void FillTheDisk()
     {
-        byte[] block = new byte[4096];
+        var block = new byte[4096];
         try
         {
             // Closing the filler flushes again; that failure is part of being full, too.

@@ -56,10 +56,10 @@ public class SaveSlotTests : SaveTest
     [Fact]
     public void DeletingAllSaveFilesLeavesOtherFilesAndResetsTheSlot()
     {
-        foreach (int slot in new[] { 0, 3, 8 })
+        foreach (var slot in new[] { 0, 3, 8 })
             File.WriteAllBytes(SlotPath(slot), [1]);
         string[] others = ["save9.dat", "save.dat.base64.txt", "save.dat.tmp", "balloon.log", "notes.txt"];
-        foreach (string other in others)
+        foreach (var other in others)
             File.WriteAllText(Path.Combine(DataDirectory, other), "keep");
         SetSlot(5);
         SaveLoadManager.lastSaveDataArray = [1, 2];

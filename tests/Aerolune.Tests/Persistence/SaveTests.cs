@@ -106,7 +106,7 @@ public class SaveTests : SaveTest
         Assert.True(File.Exists(SlotPath(1)));
 
         // Directories in every other slot: no slot is left to step to, so the write fails.
-        foreach (int slot in new[] { 2, 3, 4, 5, 6, 7, 8, 0 })
+        foreach (var slot in new[] { 2, 3, 4, 5, 6, 7, 8, 0 })
             Directory.CreateDirectory(SlotPath(slot));
         SaveLoadManager.lastSaveDataArray = null;
         loop.Shutdown();

@@ -71,7 +71,7 @@ public class SplashTests : SaveTest
 
         // A cloud load that brought only damaged files.
         SaveLoadManager.DeleteAllSaveFiles();
-        for (int slot = 0; slot < 9; slot++)
+        for (var slot = 0; slot < 9; slot++)
             File.WriteAllText(SlotPath(slot), "cloud garbage");
         host.LoadScene(Splash.SceneName);
         host.Run(3);

@@ -49,7 +49,7 @@ public sealed class CorruptSaveReportTests : IAsyncLifetime
 
         Assert.True(routine.isDone);
         Assert.Contains(log.Entries, e => e.Message == $"ReportCorruptSaveFile report finished. GUID {guid}");
-        string all = ReadAllReports(services!);
+        var all = ReadAllReports(services!);
         if (stored)
             Assert.Equal($"{{\"{guid}\":{json}}}", all);
         else

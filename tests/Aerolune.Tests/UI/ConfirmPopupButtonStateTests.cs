@@ -1,5 +1,3 @@
-using Aerolune.UI;
-
 namespace Aerolune.Tests.UI;
 
 /// <summary>A popup opened by a tap on a popup's button shows every button unpressed and unlit.</summary>

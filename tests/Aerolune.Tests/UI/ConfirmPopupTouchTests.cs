@@ -1,5 +1,3 @@
-using Aerolune.UI;
-
 namespace Aerolune.Tests.UI;
 
 /// <summary>The full-screen blocker: touches outside the popup reach the screen behind only when allowed.</summary>

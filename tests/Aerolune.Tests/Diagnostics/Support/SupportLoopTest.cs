@@ -49,7 +49,7 @@ public abstract class SupportLoopTest : SaveTest
     protected byte[][] StartWithNineDamagedSlots(int currentSlot)
     {
         var slots = new byte[SaveLoadManager.maxSaveDataSlot][];
-        for (int slot = 0; slot < slots.Length; slot++)
+        for (var slot = 0; slot < slots.Length; slot++)
         {
             slots[slot] = System.Text.Encoding.ASCII.GetBytes($"damaged slot {slot}");
             File.WriteAllBytes(SlotPath(slot), slots[slot]);
