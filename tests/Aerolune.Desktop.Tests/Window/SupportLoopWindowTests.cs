@@ -25,7 +25,7 @@ public class SupportLoopWindowTests(DisplayFixture fixture) : WindowTest(fixture
     [SkippableTheory]
     [InlineData("ko", true)]
     [InlineData("en", false)]
-    public void AnUploadedIncidentIsRestoredByTheOperatorsRecoveryCode(string language, bool wholeLoop)
+    public void An_uploaded_incident_is_restored_by_the_operators_RecoveryCode(string language, bool wholeLoop)
     {
         var display = this.display;
         var services = ServicesProcess.StartAsync().GetAwaiter().GetResult();

@@ -16,7 +16,7 @@ public class DataSheetLoadingTests : DataTest
 
     [Theory]
     [MemberData(nameof(BrokenSheets))]
-    public void AnUnreadableBuiltInSheetEndsTheLoadAndTextsShowTheirReferences(string why, byte[]? bytes)
+    public void An_unreadable_BuiltInSheet_ends_the_load_and_texts_show_their_references(string why, byte[]? bytes)
     {
         _ = why; // names the case in the test list
         UseSystemCulture("en-US");
@@ -49,7 +49,7 @@ public class DataSheetLoadingTests : DataTest
 
     [Theory]
     [MemberData(nameof(RowsMissingAPart))]
-    public void ASheetWithARowMissingAPartIsRefusedAtReadNamingTheRow(string missing, string said)
+    public void A_sheet_with_a_row_missing_a_part_is_refused_at_read_naming_the_row(string missing, string said)
     {
         var sheet = TestSheet.Create();
         var row = sheet.StrEnData["확인"];
@@ -87,7 +87,7 @@ public class DataSheetLoadingTests : DataTest
     }
 
     [Fact]
-    public void ASheetWhoseRootIsNoDataSetIsACastError()
+    public void A_sheet_whose_root_is_no_DataSet_is_a_cast_error()
     {
         BuiltInSheet.BytesProvider = () => SaveDataSerializer.Serialize(new BalloonSaveData2());
 
@@ -98,7 +98,7 @@ public class DataSheetLoadingTests : DataTest
     }
 
     [Fact]
-    public void ASheetSurvivesTheRoundTripWithMaskedTexts()
+    public void A_sheet_survives_the_round_trip_with_masked_texts()
     {
         var sheet = TestSheet.Create();
         var bytes = DataSetSerializer.ToBytes(sheet);
@@ -113,7 +113,7 @@ public class DataSheetLoadingTests : DataTest
     }
 
     [Fact]
-    public void TheBuiltInSheetIsTheResourceDataBalloon()
+    public void The_BuiltInSheet_is_the_resource_data_balloon()
     {
         var content = Path.Combine(DataDirectory, "content");
         Directory.CreateDirectory(Path.Combine(content, "Resources", "Data"));
@@ -131,7 +131,7 @@ public class DataSheetLoadingTests : DataTest
     }
 
     [Fact]
-    public void LoadingDropsTheDownloadedSheetCache()
+    public void Loading_drops_the_downloaded_sheet_cache()
     {
         string[] cache = ["Balloon.bytes", "Balloon.bytes.etag", "Balloon.bytes.hash"];
         foreach (var name in cache)
@@ -145,7 +145,7 @@ public class DataSheetLoadingTests : DataTest
     }
 
     [Fact]
-    public void ADirectoryInPlaceOfACacheFileIsSteppedOverAndTheSheetLoads()
+    public void A_directory_in_place_of_a_cache_file_is_stepped_over_and_the_sheet_loads()
     {
         Directory.CreateDirectory(Path.Combine(DataDirectory, "Balloon.bytes"));
         File.WriteAllText(Path.Combine(DataDirectory, "Balloon.bytes.etag"), "old");
@@ -158,7 +158,7 @@ public class DataSheetLoadingTests : DataTest
     }
 
     [Fact]
-    public void MissingCacheFilesAndAMissingDirectoryAreNoError()
+    public void Missing_cache_files_and_a_missing_directory_are_no_error()
     {
         File.WriteAllText(Path.Combine(DataDirectory, "Balloon.bytes.etag"), "\"x\"");
         BuiltInSheet.DeleteAllCaches();
@@ -169,7 +169,7 @@ public class DataSheetLoadingTests : DataTest
     }
 
     [Fact]
-    public void AMissingRowShowsTheReferenceAndLogsOnce()
+    public void A_missing_row_shows_the_reference_and_logs_once()
     {
         Publish(TestSheet.Create(), BalloonLanguageCode.Ko);
 

@@ -10,7 +10,7 @@ namespace Aerolune.Tests.Data;
 public class SheetPeerTests
 {
     [Fact]
-    public void TheShippedSheetHasTheRecordsThePlatformWrites()
+    public void The_shipped_sheet_has_the_records_the_platform_writes()
     {
         var sheet = ShippedSheet.ParseSource();
 
@@ -21,7 +21,7 @@ public class SheetPeerTests
     }
 
     [Fact]
-    public void ThePlatformReadsOurSheetAndWeReadItsSheet()
+    public void The_platform_reads_our_sheet_and_we_read_its_sheet()
     {
         var sheet = TestSheet.Create();
 

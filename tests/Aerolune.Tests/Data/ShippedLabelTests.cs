@@ -31,7 +31,7 @@ public class ShippedLabelTests
 
     [Theory]
     [MemberData(nameof(ContentFiles))]
-    public void EveryLabelWithWordsIsALocalizedSourceText(string file)
+    public void Every_label_with_words_is_a_localized_source_text(string file)
     {
         var sheet = ShippedSheet.ParseSource();
         using var document = JsonDocument.Parse(File.ReadAllText(RepositoryFiles.PathOf("content/" + file)), Options);

@@ -10,7 +10,7 @@ public partial class ShippedSheetTests : DataTest
     private const string LineBreakSequence = "\\n";
 
     [Fact]
-    public void EveryRowHasBothLanguagesWithTheSamePlaceholdersAndLineBreaks()
+    public void Every_row_has_both_languages_with_the_same_placeholders_and_line_breaks()
     {
         var sheet = ShippedSheet.ParseSource();
 
@@ -32,7 +32,7 @@ public partial class ShippedSheetTests : DataTest
     }
 
     [Fact]
-    public void TheShippedSheetIsItsSourceCompiled()
+    public void The_shipped_sheet_is_its_source_compiled()
     {
         var shipped = File.ReadAllBytes(ShippedSheet.CompiledPath);
         var source = ShippedSheet.ParseSource();
@@ -44,7 +44,7 @@ public partial class ShippedSheetTests : DataTest
     }
 
     [Fact]
-    public void TheShippedSheetLoadsAndTranslates()
+    public void The_shipped_sheet_loads_and_translates()
     {
         UseSystemCulture("en-US");
         var go = new GameObject("Singletons");
@@ -58,7 +58,7 @@ public partial class ShippedSheetTests : DataTest
     }
 
     [Fact]
-    public void EverySourceStringInTheGameCodeHasARowInBothLanguages()
+    public void Every_source_string_in_the_game_code_has_a_row_in_both_languages()
     {
         var sheet = ShippedSheet.ParseSource();
         var references = Directory.EnumerateFiles(RepositoryFiles.PathOf("src/Aerolune"), "*.cs", SearchOption.AllDirectories)
@@ -84,7 +84,7 @@ public partial class ShippedSheetTests : DataTest
     }
 
     [Fact]
-    public void TheLiteralReaderSeesOnlyRealLiterals()
+    public void The_literal_reader_sees_only_real_literals()
     {
         const string code = """
             // "\\in a comment"

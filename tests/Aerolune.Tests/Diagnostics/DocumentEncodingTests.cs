@@ -6,7 +6,7 @@ namespace Aerolune.Tests.Diagnostics;
 public class DocumentEncodingTests
 {
     [Fact]
-    public void AnIncidentDocumentWithNothingAssignedStillCarriesEveryFieldInOrder()
+    public void An_incident_document_with_nothing_assigned_still_carries_every_field_in_order()
     {
         var json = DocumentJson.Encode(new ErrorReporter.ErrorFile());
 
@@ -16,7 +16,7 @@ public class DocumentEncodingTests
     }
 
     [Fact]
-    public void APlayLogDocumentWritesItsSizeAsANumberAndItsTextsUnescaped()
+    public void A_PlayLogDocument_writes_its_size_as_a_number_and_its_texts_unescaped()
     {
         var document = new BalloonLogManager.PlayLogFile();
         document.fields.playLogUncompressedSizeData.integerValue = 240000;
@@ -37,7 +37,7 @@ public class DocumentEncodingTests
     [InlineData(409, "Conflict", false)]
     [InlineData(404, "NotFound", false)]
     [InlineData(599, "599", false)]
-    public void AWriteSucceedsOnlyInTheTwoHundreds(int code, string name, bool success)
+    public void A_write_succeeds_only_in_the_two_hundreds(int code, string name, bool success)
     {
         var result = new DocumentWriteResult((System.Net.HttpStatusCode)code, "");
 

@@ -20,7 +20,7 @@ public partial class IncidentUploadTests(ServicesFixture fixture) : SupportLoopT
     }
 
     [Fact]
-    public void TheUploadSendsTheEightNewestSlotsAndShowsItsCode()
+    public void The_upload_sends_the_eight_newest_slots_and_shows_its_code()
     {
         var slots = StartWithNineDamagedSlots(currentSlot: 2);
 
@@ -48,7 +48,7 @@ public partial class IncidentUploadTests(ServicesFixture fixture) : SupportLoopT
     }
 
     [Fact]
-    public void ADeviceWithThreeSaveFilesSendsTheRestEmpty()
+    public void A_device_with_three_save_files_sends_the_rest_empty()
     {
         for (var slot = 0; slot < 3; slot++)
             File.WriteAllText(SlotPath(slot), $"damaged {slot}");
@@ -65,7 +65,7 @@ public partial class IncidentUploadTests(ServicesFixture fixture) : SupportLoopT
     }
 
     [Fact]
-    public void TheOperatorsRecoveryCodeRestoresTheSaveAndTheGameGoesOn()
+    public void The_operators_RecoveryCode_restores_the_save_and_the_game_goes_on()
     {
         StartWithNineDamagedSlots(currentSlot: 0);
         var deviceId = UploadFromTheCriticalError();
@@ -101,7 +101,7 @@ public partial class IncidentUploadTests(ServicesFixture fixture) : SupportLoopT
 
     [Theory]
     [MemberData(nameof(RefusedRecoveries))]
-    public void ARecoveryThatDoesNotApplyLeavesTheSlotsAloneAndLeadsBack(string why, string document)
+    public void A_recovery_that_does_not_apply_leaves_the_slots_alone_and_leads_back(string why, string document)
     {
         var slots = StartWithNineDamagedSlots(currentSlot: 5);
         var deviceId = ErrorReporter.GetOrCreateErrorDeviceId();
@@ -136,7 +136,7 @@ public partial class IncidentUploadTests(ServicesFixture fixture) : SupportLoopT
     }
 
     [Fact]
-    public void TheUserSaveCodeRestoresTheNewestSaveThatIsOne()
+    public void The_user_save_code_restores_the_newest_save_that_is_one()
     {
         StartWithNineDamagedSlots(currentSlot: 0);
         var uploadCode = "EUSR-" + Guid.NewGuid().ToString("N")[..3].ToUpperInvariant();
@@ -163,7 +163,7 @@ public partial class IncidentUploadTests(ServicesFixture fixture) : SupportLoopT
     private static System.Text.Json.Nodes.JsonObject Bytes(byte[] bytes) => new() { ["bytesValue"] = Convert.ToBase64String(bytes) };
 
     [Fact]
-    public void AWrongUserSaveCodeSaysSo()
+    public void A_wrong_user_save_code_says_so()
     {
         StartWithNineDamagedSlots(currentSlot: 0);
 

@@ -8,7 +8,7 @@ namespace Aerolune.Tests.Diagnostics;
 public class LogForwardingTests(ServicesFixture fixture) : SupportLoopTest(fixture)
 {
     [Fact]
-    public void TheFormArrivesWithItsSevenFieldsInOrder()
+    public void The_form_arrives_with_its_seven_fields_in_order()
     {
         var forwarder = new GameObject("Platform Log").AddComponent<PlatformLog>();
         var message = "Cloud save failed: 한국어 & symbols =?";

@@ -12,7 +12,7 @@ public sealed class OperatorConsoleTests(ServicesFixture fixture) : SupportLoopT
     private int Loads() => Log.Entries.Count(e => e.Message.StartsWith("Reading the save file", StringComparison.Ordinal));
 
     [SkippableFact]
-    public void TheOperatorGivesTheDeviceTheSecondSlotOfItsUploadAndTheGameRestoresIt()
+    public void The_operator_gives_the_device_the_second_slot_of_its_upload_and_the_game_restores_it()
     {
         Skip.If(HeadlessChromium.Unavailable is not null, HeadlessChromium.Unavailable);
         // The player's progress is gone from the newest save; the one before it still holds it.

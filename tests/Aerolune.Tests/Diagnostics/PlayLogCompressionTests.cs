@@ -16,7 +16,7 @@ public class PlayLogCompressionTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(10000)]
-    public void RecordsComeBackExactly(int count)
+    public void Records_come_back_exactly(int count)
     {
         var records = Records(count);
 
@@ -32,7 +32,7 @@ public class PlayLogCompressionTests
     [InlineData(239_976)]
     [InlineData(240_024)]
     [InlineData(int.MaxValue)]
-    public void ALengthTheBlockDoesNotFillExactlyIsRefused(int delta)
+    public void A_length_the_block_does_not_fill_exactly_is_refused(int delta)
     {
         var records = Records(10000);
         var block = PlayLogCompression.Compress(records);
@@ -42,6 +42,6 @@ public class PlayLogCompressionTests
     }
 
     [Fact]
-    public void TheWorstCaseBufferIsTheOneTheUploadLogs() =>
+    public void The_worst_case_buffer_is_the_one_the_upload_logs() =>
         Assert.Equal(240000 + 941 + 16, PlayLogCompression.MaximumCompressedSize(240000));
 }

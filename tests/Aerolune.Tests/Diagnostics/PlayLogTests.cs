@@ -7,7 +7,7 @@ namespace Aerolune.Tests.Diagnostics;
 public class PlayLogTests : SaveTest
 {
     [Fact]
-    public void ARecordIsTicksTypeAndArgumentsInTwentyFourLittleEndianBytes()
+    public void A_record_is_ticks_type_and_arguments_in_twenty_four_little_endian_bytes()
     {
         var (_, playLog) = StartServices();
         var before = DateTime.UtcNow.Ticks;
@@ -27,7 +27,7 @@ public class PlayLogTests : SaveTest
     [InlineData(1)]
     [InlineData(23)]
     [InlineData(24 * 3 + 10)]
-    public void NewRecordsStartOnARecordBoundaryAfterAPartialOne(int fileLength)
+    public void New_records_start_on_a_record_boundary_after_a_partial_one(int fileLength)
     {
         var bytes = new byte[fileLength];
         for (var i = 0; i + 24 <= fileLength; i += 24)
@@ -50,7 +50,7 @@ public class PlayLogTests : SaveTest
     }
 
     [Fact]
-    public void EntryBytesDecodeBackToTheSameRecord()
+    public void Entry_bytes_decode_back_to_the_same_record()
     {
         var bytes = BalloonLogManager.GetLogEntryBytes(BalloonLogEntry.Type.GameLoadFailure, -3, long.MinValue);
 
@@ -68,7 +68,7 @@ public class PlayLogTests : SaveTest
     [InlineData(120, 5, 5, 20, 0)]
     [InlineData(120, 5, 9, 20, 0)]
     [InlineData(130, 5, 4, 20, 1)]
-    public void CountAndReadTakeOnlyWholeRecordsNearTheEnd(int fileLength, long expectedCount, int start, int count, int expectedRead)
+    public void Count_and_read_take_only_whole_records_near_the_end(int fileLength, long expectedCount, int start, int count, int expectedRead)
     {
         var bytes = new byte[fileLength];
         for (var i = 0; i + 24 <= fileLength; i += 24)
@@ -84,7 +84,7 @@ public class PlayLogTests : SaveTest
     }
 
     [Fact]
-    public void RecordsAppendToTheExistingFileAndAreReadableWhileTheGameWrites()
+    public void Records_append_to_the_existing_file_and_are_readable_while_the_game_writes()
     {
         File.WriteAllBytes(BalloonLogManager.LogFilePath, BalloonLogManager.GetLogEntryBytes(BalloonLogEntry.Type.GameSaved, 0, 0));
         var (_, playLog) = StartServices();
@@ -96,7 +96,7 @@ public class PlayLogTests : SaveTest
     }
 
     [Fact]
-    public void PauseFlushesAndQuitFinalisesAfterWhichAddDoesNothing()
+    public void Pause_flushes_and_quit_finalises_after_which_add_does_nothing()
     {
         var (_, playLog) = StartServices();
         var loop = new EngineLoop();
@@ -112,7 +112,7 @@ public class PlayLogTests : SaveTest
     }
 
     [Fact]
-    public void AddWithoutAManagerDoesNothing()
+    public void Add_without_a_manager_does_nothing()
     {
         BalloonLogManager.Add(BalloonLogEntry.Type.GameSaved, 0, 0);
 
@@ -120,7 +120,7 @@ public class PlayLogTests : SaveTest
     }
 
     [Fact]
-    public void AListenerHearsEveryRecord()
+    public void A_listener_hears_every_record()
     {
         var (_, playLog) = StartServices();
         var listener = new CountingListener();

@@ -38,7 +38,7 @@ public class PlayLogUploadTests(ServicesFixture fixture) : SupportLoopTest(fixtu
     [InlineData(12000, 0)]
     [InlineData(12000, 5)]
     [InlineData(45, 13)]
-    public void TheNewestRecordsAreDumpedAndTheRemoteViewerReadsThemBack(int records, int tail)
+    public void The_newest_records_are_dumped_and_the_remote_viewer_reads_them_back(int records, int tail)
     {
         WriteLogFile(records, tail);
         File.WriteAllBytes(SlotPath(0), ValidSave());
@@ -63,7 +63,7 @@ public class PlayLogUploadTests(ServicesFixture fixture) : SupportLoopTest(fixtu
     }
 
     [Fact]
-    public void ANewPlayerWithoutASaveFileStillSendsTheLog()
+    public void A_new_player_without_a_save_file_still_sends_the_log()
     {
         WriteLogFile(3);
         StartAtSplash();
@@ -87,7 +87,7 @@ public class PlayLogUploadTests(ServicesFixture fixture) : SupportLoopTest(fixtu
 
     [Theory]
     [MemberData(nameof(DamagedDocuments))]
-    public void ADamagedPlayLogDocumentLeavesTheViewerEmpty(string why, string document)
+    public void A_damaged_PlayLogDocument_leaves_the_viewer_empty(string why, string document)
     {
         StartAtSplash();
         var code = "EBAD-" + Math.Abs(why.GetHashCode()).ToString(System.Globalization.CultureInfo.InvariantCulture)[..3];
@@ -101,7 +101,7 @@ public class PlayLogUploadTests(ServicesFixture fixture) : SupportLoopTest(fixtu
     }
 
     [Fact]
-    public void AnUnknownDeviceIsLoggedWithTheStatusName()
+    public void An_unknown_device_is_logged_with_the_status_name()
     {
         StartAtSplash();
 

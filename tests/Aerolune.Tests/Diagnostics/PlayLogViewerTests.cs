@@ -35,7 +35,7 @@ public class PlayLogViewerTests : SaveTest
     }
 
     [Fact]
-    public void AnEmptyLogSaysSo()
+    public void An_empty_log_says_so()
     {
         viewer.Open();
 
@@ -44,7 +44,7 @@ public class PlayLogViewerTests : SaveTest
     }
 
     [Fact]
-    public void FortyFiveRecordsMakeThreePagesAndTheButtonsStayInside()
+    public void Forty_five_records_make_three_pages_and_the_buttons_stay_inside()
     {
         Add(45);
         viewer.Open();
@@ -63,7 +63,7 @@ public class PlayLogViewerTests : SaveTest
     }
 
     [Fact]
-    public void ANewRecordWhileOpenMovesToTheLastPage()
+    public void A_new_record_while_open_moves_to_the_last_page()
     {
         Add(40);
         viewer.Open();
@@ -76,7 +76,7 @@ public class PlayLogViewerTests : SaveTest
     }
 
     [Fact]
-    public void AClosedViewerIgnoresPagesAndRecords()
+    public void A_closed_viewer_ignores_pages_and_records()
     {
         Add(3);
         viewer.Open();
@@ -90,7 +90,7 @@ public class PlayLogViewerTests : SaveTest
     }
 
     [Fact]
-    public void CheatModeShowsTheRemoteLogButton()
+    public void Cheat_mode_shows_the_remote_log_button()
     {
         spawner.cheatMode = true;
 
@@ -103,7 +103,7 @@ public class PlayLogViewerTests : SaveTest
     [InlineData(12, 37, 1200L, "GameLoaded", "    37 1,200")]
     [InlineData(99, -1234567, -5L, "99", "-1,234,567 -5")]
     [InlineData(0, 0, 0L, "DummyLogRecord", "     0 0")]
-    public void ALineIsTimeTypeAndBothArgumentsInColumns(int type, int arg1, long arg2, string typeText, string arguments)
+    public void A_line_is_time_type_and_both_arguments_in_columns(int type, int arg1, long arg2, string typeText, string arguments)
     {
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
@@ -122,6 +122,6 @@ public class PlayLogViewerTests : SaveTest
     }
 
     [Fact]
-    public void ARecordWithImpossibleTicksStillMakesALine() =>
+    public void A_record_with_impossible_ticks_still_makes_a_line() =>
         Assert.StartsWith("--/-- --:--:-- GameSaved", BalloonLogViewer.FormatLine(new BalloonLogEntry(-1, 9, 0, 0)));
 }

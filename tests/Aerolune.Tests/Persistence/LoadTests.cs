@@ -8,7 +8,7 @@ namespace Aerolune.Tests.Persistence;
 public class LoadTests : SaveTest
 {
     [Fact]
-    public void UnreadableSlotsRollBackToTheNewestReadableOne()
+    public void Unreadable_slots_roll_back_to_the_newest_readable_one()
     {
         var random = new System.Random(7);
         var noise = new byte[300];
@@ -41,7 +41,7 @@ public class LoadTests : SaveTest
     [InlineData("fifo")]
     [InlineData("/dev/zero")]
     [InlineData("huge")]
-    public async Task ASlotThatIsNoPlainSaveFileRollsBackWithoutWaitingOrFillingMemory(string kind)
+    public async Task A_slot_that_is_no_plain_save_file_rolls_back_without_waiting_or_filling_memory(string kind)
     {
         File.WriteAllBytes(SlotPath(1), ValidSave());
         SpecialFiles.Make(kind, SlotPath(2), SaveLoadManager.MaxSaveFileBytes);
@@ -58,7 +58,7 @@ public class LoadTests : SaveTest
     }
 
     [Fact]
-    public void LeftoversOfAKilledSaveAreRemovedByTheNextLoadOnceTheyAreOld()
+    public void Leftovers_of_a_killed_save_are_removed_by_the_next_load_once_they_are_old()
     {
         File.WriteAllBytes(SlotPath(0), ValidSave());
         var old = Engine.Storage.AtomicFile.TempPathFor(SlotPath(1));
@@ -76,7 +76,7 @@ public class LoadTests : SaveTest
     }
 
     [Fact]
-    public void AVersionOneRecordIsMigratedAndLoads()
+    public void A_version_one_record_is_migrated_and_loads()
     {
         File.WriteAllBytes(SlotPath(0), ValidSave(version: 1));
         var (spawner, _) = StartServices();
@@ -94,7 +94,7 @@ public class LoadTests : SaveTest
     [InlineData(3, 3)]
     [InlineData(0, 0)]
     [InlineData(-4, -4)]
-    public void MigrationRaisesOnlyVersionOne(int version, int expected)
+    public void Migration_raises_only_version_one(int version, int expected)
     {
         var record = new BalloonSaveData2 { version = version };
 
@@ -104,11 +104,11 @@ public class LoadTests : SaveTest
     }
 
     [Fact]
-    public void MigratingNothingNamesTheArgument() =>
+    public void Migrating_nothing_names_the_argument() =>
         Assert.Equal("balloonSaveData2", Assert.Throws<ArgumentNullException>(() => SaveLoadManager.MigrateBalloonSaveData2(null!)).ParamName);
 
     [Fact]
-    public void NineMissingFilesAreANewPlayerAndNothingIsWritten()
+    public void Nine_missing_files_are_a_new_player_and_nothing_is_written()
     {
         SetSlot(4);
         var (spawner, playLog) = StartServices();
@@ -124,7 +124,7 @@ public class LoadTests : SaveTest
     }
 
     [Fact]
-    public void NineNewerFilesAskForAnUpdateAndKeepSavesRefused()
+    public void Nine_newer_files_ask_for_an_update_and_keep_saves_refused()
     {
         for (var slot = 0; slot < 9; slot++)
             File.WriteAllBytes(SlotPath(slot), ValidSave(version: 3));
@@ -149,7 +149,7 @@ public class LoadTests : SaveTest
     [InlineData("a newer version among malformed ones", 2)]
     [InlineData("version zero everywhere", 3)]
     [InlineData("directories in place of files", 4)]
-    public void MixedFailuresStopTheGameWithTheCriticalPopups(string situation, int layout)
+    public void Mixed_failures_stop_the_game_with_the_critical_popups(string situation, int layout)
     {
         switch (layout)
         {
@@ -193,7 +193,7 @@ public class LoadTests : SaveTest
     }
 
     [Fact]
-    public void AStreamWhoseRootIsNoSaveRecordFailsLikeAMalformedOne()
+    public void A_stream_whose_root_is_no_save_record_fails_like_a_malformed_one()
     {
         File.WriteAllBytes(SlotPath(0), OtherRootStream());
         File.WriteAllBytes(SlotPath(8), ValidSave());

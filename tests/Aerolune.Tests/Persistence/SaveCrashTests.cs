@@ -20,7 +20,7 @@ public class SaveCrashTests(ITestOutputHelper output) : SaveTest
     private const int DefaultKills = 100;
 
     [Fact]
-    public void ASaveKilledAtRandomMomentsAlwaysLeavesALoadableSlotAndReadableSettings()
+    public void A_save_killed_at_random_moments_always_leaves_a_loadable_slot_and_readable_settings()
     {
         var kills = int.TryParse(Environment.GetEnvironmentVariable("AEROLUNE_SAVE_CRASH_KILLS"), out var n) && n > 0 ? n : DefaultKills;
         var random = new System.Random(20261222);
