@@ -1,5 +1,3 @@
-using Aerolune.Engine.Hosting;
-
 namespace Aerolune.Engine.Tests;
 
 /// <summary>Every engine test starts from an empty world with the clock at zero.</summary>

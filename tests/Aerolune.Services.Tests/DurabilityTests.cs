@@ -12,7 +12,7 @@ public class DurabilityTests
     [SkippableTheory]
     [InlineData("sqlite")]
     [InlineData("postgres")]
-    public async Task EveryAcknowledgedWriteIsWholeAfterTheServerIsKilled(string store)
+    public async Task Every_acknowledged_write_is_whole_after_the_server_is_killed(string store)
     {
         await using var cluster = store == "postgres" ? await StartPostgresOrSkipAsync() : null;
         var run = new DurabilityRun(cluster?.ConnectionString, writers: 6, kills: 3, seed: Environment.TickCount & 0xFFFF, TextWriter.Null);

@@ -9,7 +9,7 @@ namespace Aerolune.Services.Tests;
 public class FullDiskTests
 {
     [SkippableFact]
-    public async Task AFullDiskRefusesWritesWithNothingHalfWrittenAndWritesResumeWhenThereIsRoom()
+    public async Task A_full_disk_refuses_writes_with_nothing_half_written_and_writes_resume_when_there_is_room()
     {
         Skip.If(Environment.UserName != "root" || !OperatingSystem.IsLinux(), "Mounting a small file system needs root.");
         var directory = Directory.CreateTempSubdirectory("aerolune-full-disk-").FullName;

@@ -8,7 +8,7 @@ namespace Aerolune.Services.Tests;
 public class LostDatabaseTests
 {
     [SkippableFact]
-    public async Task WhilePostgresqlIsGoneRequestsAreUnavailableAndServingResumesWhenItIsBack()
+    public async Task While_PostgreSQL_is_gone_requests_are_unavailable_and_serving_resumes_when_it_is_back()
     {
         Skip.If(!PostgresCluster.Available || Environment.GetEnvironmentVariable(PostgresCluster.ServerVariable) is { Length: > 0 },
             "Needs a PostgreSQL cluster of its own.");

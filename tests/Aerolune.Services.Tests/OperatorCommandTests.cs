@@ -38,7 +38,7 @@ public sealed class OperatorCommandTests(SqliteStoreFixture fixture)
     }
 
     [Fact]
-    public async Task AnIncidentsSlotsAreWrittenOutAndRecoveredIntoTheNumberedEntryLayout()
+    public async Task An_incidents_slots_are_written_out_and_recovered_into_the_numbered_entry_layout()
     {
         var device = "E" + Guid.NewGuid().ToString("N")[..3].ToUpperInvariant() + "-OPS";
         var good = SaveOf(4321);
@@ -85,7 +85,7 @@ public sealed class OperatorCommandTests(SqliteStoreFixture fixture)
     }
 
     [Fact]
-    public async Task AnUploadedPlayLogIsPrintedOneRecordALine()
+    public async Task An_uploaded_PlayLog_is_printed_one_record_a_line()
     {
         var device = "EPLG-" + Guid.NewGuid().ToString("N")[..3];
         var records = new[]
@@ -111,7 +111,7 @@ public sealed class OperatorCommandTests(SqliteStoreFixture fixture)
     }
 
     [Fact]
-    public async Task OnlyAReadableSheetIsPublished()
+    public async Task Only_a_readable_sheet_is_published()
     {
         var version = "9.9." + Guid.NewGuid().ToString("N")[..4];
         var sheet = Path.Combine(RepositoryRoot(), "content", "Resources", "Data", "Balloon.bytes");
@@ -130,7 +130,7 @@ public sealed class OperatorCommandTests(SqliteStoreFixture fixture)
     }
 
     [Fact]
-    public async Task ReportsAndForwardedLogsAreListed()
+    public async Task Reports_and_forwarded_logs_are_listed()
     {
         var id = Guid.NewGuid().ToString();
         await fixture.Client.PutAsync($"{Services.ReportSinkBase}/saves/{id}.json", new StringContent("{\"slot\":3}"));
@@ -163,7 +163,7 @@ public sealed class OperatorCommandTests(SqliteStoreFixture fixture)
 
     [Theory]
     [MemberData(nameof(Mistakes))]
-    public async Task EveryMistakeSaysWhatIsWrongAndExitsNonZero(string[] args, int expected, string message)
+    public async Task Every_mistake_says_what_is_wrong_and_exits_non_zero(string[] args, int expected, string message)
     {
         var (code, output, error) = await RunAsync(args);
 
@@ -172,7 +172,7 @@ public sealed class OperatorCommandTests(SqliteStoreFixture fixture)
     }
 
     [Fact]
-    public async Task AWrongKeyOrAnAbsentServerFailsWithAClearLine()
+    public async Task A_wrong_key_or_an_absent_server_fails_with_a_clear_line()
     {
         var keyFile = Path.GetTempFileName();
         await File.WriteAllTextAsync(keyFile, "not-the-key-of-these-services");

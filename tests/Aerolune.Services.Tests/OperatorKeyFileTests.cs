@@ -6,7 +6,7 @@ namespace Aerolune.Services.Tests;
 public class OperatorKeyFileTests
 {
     [Fact]
-    public async Task TheKeyIsCreatedOnFirstStartForItsOwnerAloneAndKeptAcrossRestarts()
+    public async Task The_key_is_created_on_first_start_for_its_owner_alone_and_kept_across_restarts()
     {
         await using var first = await ServicesProcess.StartAsync();
         var path = Path.Combine(first.DataDirectory, "operator.key");
@@ -21,7 +21,7 @@ public class OperatorKeyFileTests
     }
 
     [Fact]
-    public async Task AKeyFileOthersCouldReadIsMadeOwnerOnly()
+    public async Task A_key_file_others_could_read_is_made_owner_only()
     {
         var directory = Directory.CreateTempSubdirectory("aerolune-services-key-").FullName;
         try

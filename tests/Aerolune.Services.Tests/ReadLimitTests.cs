@@ -7,7 +7,7 @@ namespace Aerolune.Services.Tests;
 public class ReadLimitTests
 {
     [Fact]
-    public async Task ReadsByIdPastTheLimitAreRefusedUntilTheBucketRefillsButNotTheOperators()
+    public async Task Reads_by_id_past_the_limit_are_refused_until_the_bucket_refills_but_not_the_operators()
     {
         await using var services = await ServicesProcess.StartAsync(readsPerMinute: 3);
         using var client = new HttpClient();

@@ -7,7 +7,7 @@ namespace Aerolune.Services.Tests;
 public class SharedPostgresTests
 {
     [SkippableFact]
-    public async Task ServersStartingTogetherOnOneDatabaseMigrateOnceAndServeTheSameDocuments()
+    public async Task Servers_starting_together_on_one_database_migrate_once_and_serve_the_same_documents()
     {
         var ci = Environment.GetEnvironmentVariable("CI") is { Length: > 0 } value && value != "false";
         Skip.If(!PostgresCluster.Available && !ci, "No PostgreSQL server is installed here.");

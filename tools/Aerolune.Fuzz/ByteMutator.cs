@@ -18,7 +18,7 @@ public sealed class ByteMutator(System.Random random, IReadOnlyList<byte[]> seed
     public byte[] Damage(byte[] input, int rounds)
     {
         var bytes = new List<byte>(input);
-        for (int i = 0; i < rounds; i++)
+        for (var i = 0; i < rounds; i++)
             Mutate(bytes);
         return [.. bytes];
     }
@@ -31,7 +31,7 @@ public sealed class ByteMutator(System.Random random, IReadOnlyList<byte[]> seed
             return;
         }
 
-        int at = random.Next(bytes.Count);
+        var at = random.Next(bytes.Count);
         switch (random.Next(9))
         {
             case 0:
@@ -47,7 +47,7 @@ public sealed class ByteMutator(System.Random random, IReadOnlyList<byte[]> seed
                 bytes.RemoveRange(at, Math.Min(bytes.Count - at, 1 + random.Next(16)));
                 break;
             case 4:
-                for (int n = 1 + random.Next(16); n > 0; n--)
+                for (var n = 1 + random.Next(16); n > 0; n--)
                     bytes.Insert(at, (byte)random.Next(256));
                 break;
             case 5:
@@ -59,7 +59,7 @@ public sealed class ByteMutator(System.Random random, IReadOnlyList<byte[]> seed
                 break;
             default:
                 // Repeat a run, which duplicates records, ids and member names.
-                int length = Math.Min(bytes.Count - at, 1 + random.Next(32));
+                var length = Math.Min(bytes.Count - at, 1 + random.Next(32));
                 bytes.InsertRange(random.Next(bytes.Count), bytes.GetRange(at, length));
                 break;
         }
@@ -69,15 +69,15 @@ public sealed class ByteMutator(System.Random random, IReadOnlyList<byte[]> seed
     {
         Span<byte> field = stackalloc byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(field, value);
-        for (int i = 0; i < 4 && at + i < bytes.Count; i++)
+        for (var i = 0; i < 4 && at + i < bytes.Count; i++)
             bytes[at + i] = field[i];
     }
 
     private void Splice(List<byte> bytes, int at)
     {
         var other = seeds[random.Next(seeds.Count)];
-        int from = random.Next(other.Length);
-        int length = Math.Min(other.Length - from, 1 + random.Next(64));
+        var from = random.Next(other.Length);
+        var length = Math.Min(other.Length - from, 1 + random.Next(64));
         bytes.InsertRange(at, other.AsSpan(from, length).ToArray());
     }
 }

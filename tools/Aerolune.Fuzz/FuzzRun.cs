@@ -11,7 +11,7 @@ public static class FuzzRun
 {
     public static readonly TimeSpan SlowInput = TimeSpan.FromSeconds(1);
 
-    /// <param name="timeInputs">Whether a slow input counts as a failure; off where timing is not the question (the test suite).</param>
+    /// <summary>Fuzzes <paramref name="target"/>; <paramref name="timeInputs"/> says whether a slow input counts as a failure (off where timing is not the question: the test suite).</summary>
     public static FuzzReport Execute(IFuzzTarget target, long count, int seed, int threads, bool timeInputs = true)
     {
         var seeds = target.Seeds();
@@ -21,7 +21,7 @@ public static class FuzzRun
         var partial = new FuzzReport[threads];
         Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, worker =>
         {
-            long share = count / threads + (worker < count % threads ? 1 : 0);
+            var share = count / threads + (worker < count % threads ? 1 : 0);
             partial[worker] = RunWorker(target, share, target.Mutator(new System.Random(seed + worker), seeds), timeInputs);
         });
         var report = FuzzReport.Combine(partial);
@@ -35,8 +35,8 @@ public static class FuzzRun
         var watch = new Stopwatch();
         for (long i = 0; i < count; i++)
         {
-            byte[] input = mutator.Next();
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            var input = mutator.Next();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             try
             {
@@ -48,7 +48,7 @@ public static class FuzzRun
                 report.AddFailure($"crash {e.GetType().Name}: {FirstLine(e.Message)}", input);
             }
             watch.Stop();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
             report.Inputs++;
             report.Observe(input.Length, allocated, watch.Elapsed);

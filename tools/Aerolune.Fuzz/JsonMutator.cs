@@ -54,8 +54,8 @@ public sealed class JsonMutator(System.Random random, IReadOnlyList<byte[]> seed
             return bytes.Damage(seed, 1);
         }
 
-        int rounds = 1 + random.Next(3);
-        for (int i = 0; i < rounds; i++)
+        var rounds = 1 + random.Next(3);
+        for (var i = 0; i < rounds; i++)
             root = MutateTree(root);
         var special = random.Next(3) == 0 ? (Special)(1 + random.Next(5)) : Special.None;
         var places = Nodes(root);
@@ -69,7 +69,7 @@ public sealed class JsonMutator(System.Random random, IReadOnlyList<byte[]> seed
         if (places.Count == 0)
             return Value();
         var (parent, key, index, node) = places[random.Next(places.Count)];
-        JsonNode? replacement = node;
+        var replacement = node;
         switch (random.Next(8))
         {
             case 0:
@@ -181,7 +181,7 @@ public sealed class JsonMutator(System.Random random, IReadOnlyList<byte[]> seed
             }
             else if (node is JsonArray array)
             {
-                for (int i = 0; i < array.Count; i++)
+                for (var i = 0; i < array.Count; i++)
                 {
                     found.Add((array, null, i, array[i]));
                     if (array[i] is { } child)
@@ -203,7 +203,7 @@ public sealed class JsonMutator(System.Random random, IReadOnlyList<byte[]> seed
             // A tree cannot hold a bad name, so the text gets one: the first occurrence of "name": becomes "\udc00name":.
             var text = Encoding.UTF8.GetString(output);
             var quoted = JsonSerializer.Serialize(name) + ":";
-            int at = text.IndexOf(quoted, StringComparison.Ordinal);
+            var at = text.IndexOf(quoted, StringComparison.Ordinal);
             if (at >= 0)
                 output = Encoding.UTF8.GetBytes(text[..(at + 1)] + "\\udc00" + text[(at + 1)..]);
         }
@@ -223,7 +223,7 @@ public sealed class JsonMutator(System.Random random, IReadOnlyList<byte[]> seed
                     writer.WriteRawValue([(byte)'"', (byte)'a', (byte)'b', 0xFF, 0xC3, (byte)'c', (byte)'"'], skipInputValidation: true);
                     return;
                 case Special.DeepNesting:
-                    int depth = 50 + random.Next(5000);
+                    var depth = 50 + random.Next(5000);
                     writer.WriteRawValue(new string('[', depth) + new string(']', depth), skipInputValidation: true);
                     return;
             }
@@ -235,7 +235,7 @@ public sealed class JsonMutator(System.Random random, IReadOnlyList<byte[]> seed
                 break;
             case JsonObject obj:
                 writer.WriteStartObject();
-                bool first = true;
+                var first = true;
                 foreach (var (key, child) in obj)
                 {
                     writer.WritePropertyName(key);

@@ -1,12 +1,12 @@
 using Aerolune.Fuzz;
 
 // Usage: dotnet run -c Release --project tools/Aerolune.Fuzz -- [-target NAME|all] [-count N] [-seed S] [-threads T] [-out DIR]
-string targetName = "all";
+var targetName = "all";
 long count = 1_000_000;
-int seed = 1;
-int threads = Environment.ProcessorCount;
+var seed = 1;
+var threads = Environment.ProcessorCount;
 string? outDir = null;
-for (int i = 0; i + 1 < args.Length; i += 2)
+for (var i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i].TrimStart('-'))
     {
@@ -33,7 +33,7 @@ foreach (var target in targets)
     (target as IDisposable)?.Dispose();
     Console.WriteLine($"{target.name}: {report}");
     failures += report.FailureCount;
-    for (int i = 0; i < report.Failures.Count; i++)
+    for (var i = 0; i < report.Failures.Count; i++)
     {
         var (reason, input) = report.Failures[i];
         Console.WriteLine($"  {reason}");

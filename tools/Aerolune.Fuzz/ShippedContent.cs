@@ -1,5 +1,3 @@
-using Aerolune.Engine.Scenes;
-
 namespace Aerolune.Fuzz;
 
 /// <summary>The game's own content files as seeds: what ships is what the readers must survive damage to.</summary>

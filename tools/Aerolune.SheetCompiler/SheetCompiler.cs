@@ -15,21 +15,21 @@ public static class SheetCompiler
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        bool check = args.Contains("--check");
-        string[] paths = args.Where(arg => arg != "--check").ToArray();
+        var check = args.Contains("--check");
+        var paths = args.Where(arg => arg != "--check").ToArray();
         if (paths.Length is 1 or > 2)
         {
             error.WriteLine("usage: Aerolune.SheetCompiler [--check] [source.tsv output.bytes]");
             return 2;
         }
 
-        string root = paths.Length == 0 ? FindRepositoryRoot(Directory.GetCurrentDirectory()) : "";
-        string source = paths.Length == 0 ? Path.Combine(root, DefaultSource) : paths[0];
-        string target = paths.Length == 0 ? Path.Combine(root, DefaultOutput) : paths[1];
+        var root = paths.Length == 0 ? FindRepositoryRoot(Directory.GetCurrentDirectory()) : "";
+        var source = paths.Length == 0 ? Path.Combine(root, DefaultSource) : paths[0];
+        var target = paths.Length == 0 ? Path.Combine(root, DefaultOutput) : paths[1];
         try
         {
-            DataSet sheet = DataSheetSource.ParseFile(source);
-            byte[] bytes = DataSetSerializer.ToBytes(sheet);
+            var sheet = DataSheetSource.ParseFile(source);
+            var bytes = DataSetSerializer.ToBytes(sheet);
             if (check)
                 return Check(target, bytes, output, error);
 
@@ -60,7 +60,7 @@ public static class SheetCompiler
     private static void WriteAtomically(string target, byte[] bytes)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
-        string temporary = target + ".tmp";
+        var temporary = target + ".tmp";
         File.WriteAllBytes(temporary, bytes);
         File.Move(temporary, target, overwrite: true);
     }

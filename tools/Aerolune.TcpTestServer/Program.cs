@@ -3,8 +3,8 @@ using Aerolune.TcpTestServer;
 
 // Listens where the game's NetworkEventSubscriber connects (localhost:13000 unless --port N) and
 // answers every greeting with three lines, until Ctrl+C.
-int port = TestServer.DefaultPort;
-if (args.Length == 2 && args[0] == "--port" && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int chosen))
+var port = TestServer.DefaultPort;
+if (args.Length == 2 && args[0] == "--port" && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var chosen))
     port = chosen;
 else if (args.Length != 0)
 {

@@ -65,10 +65,10 @@ public sealed class TestServer : IDisposable
                 timeout.CancelAfter(TimeSpan.FromSeconds(10));
                 var stream = client.GetStream();
                 var buffer = new byte[256];
-                int read = await stream.ReadAsync(buffer, timeout.Token);
-                string greeting = Encoding.ASCII.GetString(buffer, 0, read);
+                var read = await stream.ReadAsync(buffer, timeout.Token);
+                var greeting = Encoding.ASCII.GetString(buffer, 0, read);
                 log($"{client.Client.RemoteEndPoint} says: {greeting.TrimEnd('\n')}");
-                foreach (string answer in Answers(greeting))
+                foreach (var answer in Answers(greeting))
                 {
                     await stream.WriteAsync(Encoding.ASCII.GetBytes(answer), timeout.Token);
                     log("  answered: " + answer);

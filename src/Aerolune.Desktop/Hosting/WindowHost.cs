@@ -84,6 +84,7 @@ internal sealed class WindowHost
         var focused = true;
         var limit = options.frameLimit;
         var playerChoseSize = options.windowSize is not null || options.fullscreen;
+        using var readiness = new ReadinessAnnouncer();
         while (!Raylib.WindowShouldClose() && !EngineLoop.quitRequested && content.failure is null)
         {
             WindowSession.ApplyRequestedResolution(playerChoseSize);
@@ -112,6 +113,7 @@ internal sealed class WindowHost
                 session.renderer.capture.RequestScreenshot(path);
             loop.RunFrame(Raylib.GetFrameTime());
             frames++;
+            readiness.AfterFrame(frames);
             // Read from the frame's own input, so a tap shorter than a frame still counts once.
             if (session.input.WasPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();

@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using Aerolune.Desktop.Devices;
-using Aerolune.Diagnostics;
 using Aerolune.Platform.Android;
 using Aerolune.Platform.Ios;
 using Aerolune.Remote;
@@ -61,7 +60,7 @@ public sealed class SimulatedDeviceTests : IDisposable
     {
         var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 24, 8, 0, 0, TimeSpan.Zero));
         var manager = new SimulatedNotificationManager(new JavaCallLog(), clock);
-        long nine = manager.CallStaticLong("GetNextHourOfDayInMillis", 9);
+        var nine = manager.CallStaticLong("GetNextHourOfDayInMillis", 9);
 
         manager.CallStatic("SetNotification", 77, 1000L, "Single", "soon", "soon", 1, 1, 1, "big", "small", 0x7F7F7F, "app");
         manager.CallStatic("SetRepeatingNotificationAtMillis", 1, nine, "Daily", "fly", "fly", 86_400_000L, 1, 1, 1, "big", "small", 0xEF3A26, "app");
@@ -86,7 +85,7 @@ public sealed class SimulatedDeviceTests : IDisposable
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
         return $"http://127.0.0.1:{port}";
     }

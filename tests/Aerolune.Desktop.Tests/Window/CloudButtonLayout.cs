@@ -1,4 +1,3 @@
-using Aerolune.Stage;
 using Aerolune.UI;
 
 namespace Aerolune.Desktop.Tests.Window;

@@ -1,5 +1,5 @@
+using Aerolune.Desktop.Hosting;
 using Aerolune.Stage;
-using Aerolune.UI;
 
 namespace Aerolune.Desktop.Tests.Window;
 
@@ -38,18 +38,17 @@ public class CloudSaveWindowTests : WindowTest
         var screenshots = Path.Combine(temp.FullName, "Screenshots");
 
         using var x = XInput.Open(display);
-        var game = Task.Run(() => GameProcess.Run(GameProcess.GameDirectory(), display, Timeout,
-            "--frames", "1200", "--screenshot", shot, "--data-dir", temp.FullName));
+        using var game = RunningGame.Start(display, "--frames", "1200", "--screenshot", shot, "--data-dir", temp.FullName);
         var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
         Assert.True(window != 0, "the game's window did not appear");
-        Thread.Sleep(2500);
+        game.WaitForLine(ReadinessAnnouncer.SceneOnScreen("Stage"), Timeout);
 
         void Click(Rect r)
         {
             x.Click(window, (int)r.center.X, 1280 - (int)r.center.Y);
             Thread.Sleep(500);
         }
-        int captured = 0;
+        var captured = 0;
         void Capture()
         {
             x.PressKey("F12");
@@ -72,13 +71,13 @@ public class CloudSaveWindowTests : WindowTest
         Capture(); // the load asks before replacing the local save
         Click(layout.yesButton);
 
-        var result = game.Result;
+        var result = game.Finish(Timeout);
         Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
         Assert.Equal(3, CountShots(screenshots));
         KeepForReview(screenshots, shot);
 
         var log = File.ReadAllText(Path.Combine(temp.FullName, "Player.log"));
-        int loaded = log.IndexOf("LoadCloudDataAndSave", StringComparison.Ordinal);
+        var loaded = log.IndexOf("LoadCloudDataAndSave", StringComparison.Ordinal);
         Assert.True(loaded > 0, "the cloud load did not finish:\n" + log);
         // The restarted game read the cloud's save file and went on to the stage of the player's progress.
         Assert.Contains("Reading the save file " + Path.Combine(temp.FullName, "save.dat"), log[loaded..], StringComparison.Ordinal);
@@ -97,7 +96,7 @@ public class CloudSaveWindowTests : WindowTest
         var review = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "cloud-window"));
         var shots = Directory.GetFiles(folder, "*.png").Order(StringComparer.Ordinal).ToArray();
         string[] names = ["1-first-save-result.png", "2-save-confirmation.png", "3-load-confirmation.png"];
-        for (int i = 0; i < shots.Length && i < names.Length; i++)
+        for (var i = 0; i < shots.Length && i < names.Length; i++)
             File.Copy(shots[i], Path.Combine(review.FullName, names[i]), overwrite: true);
         File.Copy(final, Path.Combine(review.FullName, "4-restarted.png"), overwrite: true);
     }

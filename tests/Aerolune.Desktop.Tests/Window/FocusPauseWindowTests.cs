@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Aerolune.Desktop.Hosting;
 
 namespace Aerolune.Desktop.Tests.Window;
 
@@ -25,33 +26,31 @@ public partial class FocusPauseWindowTests : WindowTest
         var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
         Assert.True(window != 0, "the game's window did not appear");
         // The save is loaded and the flight under way before the player switches away.
-        Assert.NotNull(game.WaitForLine("loadedAtLeastOnce set to true", TimeSpan.FromSeconds(30)));
-        Thread.Sleep(500);
+        game.WaitForLine("loadedAtLeastOnce set to true", Timeout);
+        game.WaitForLine(ReadinessAnnouncer.SceneOnScreen("Stage"), Timeout);
 
         var other = x.TakeFocus();
-        string? paused, resumed;
+        string paused, resumed;
         try
         {
-            paused = game.WaitForLine(Paused, TimeSpan.FromSeconds(30));
-            Assert.True(paused is not null, "the game did not pause:\n" + string.Join('\n', game.Lines.TakeLast(20)));
-            // While paused nothing runs: the game must not have ended or gone on by itself.
+            paused = game.WaitForLine(Paused, Timeout);
+            // While paused nothing runs: watched for a while, the game must not end or go on by itself.
             Thread.Sleep(1500);
             Assert.Null(game.Lines.FirstOrDefault(l => l.Contains(GoesOn, StringComparison.Ordinal)));
 
             x.Focus(window);
-            resumed = game.WaitForLine(GoesOn, TimeSpan.FromSeconds(30));
+            resumed = game.WaitForLine(GoesOn, Timeout);
         }
         finally
         {
             x.CloseWindow(other);
             x.ReleaseFocus();
         }
-        Assert.True(resumed is not null, "the game did not go on:\n" + string.Join('\n', game.Lines.TakeLast(20)));
         Assert.Equal(0, game.WaitForExit(Timeout));
 
         // Not one frame ran in the background, and the run still counted all of its frames after it.
-        var pausedAt = FrameOf(paused!);
-        Assert.Equal(pausedAt, FrameOf(resumed!));
+        var pausedAt = FrameOf(paused);
+        Assert.Equal(pausedAt, FrameOf(resumed));
         Assert.InRange(pausedAt, 1, 399);
         // The pause notification reached the game: it saved while paused.
         var lines = game.Lines.ToList();

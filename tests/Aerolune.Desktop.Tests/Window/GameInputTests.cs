@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Aerolune.Desktop.Demo;
+using Aerolune.Desktop.Hosting;
 
 namespace Aerolune.Desktop.Tests.Window;
 
@@ -58,11 +58,10 @@ public class GameInputTests : WindowTest
         var shot = Path.Combine(temp.FullName, "input.png");
 
         using var x = XInput.Open(display);
-        var game = Task.Run(() => GameProcess.Run(GameProcess.GameDirectory(), display, Timeout,
-            "--demo", "--frames", "420", "--screenshot", shot, "--data-dir", temp.FullName));
+        using var game = RunningGame.Start(display, "--demo", "--frames", "420", "--screenshot", shot, "--data-dir", temp.FullName);
         var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
         Assert.True(window != 0, "the game's window did not appear");
-        Thread.Sleep(1000);
+        game.WaitForLine(ReadinessAnnouncer.FirstFrame, Timeout);
 
         // Window pixels count from the top left; the portrait window is the whole viewport.
         int Wx(Rect r) => (int)r.center.X;
@@ -71,7 +70,7 @@ public class GameInputTests : WindowTest
         x.Click(window, Wx(field), Wy(field));
         x.Type("aerolune");
 
-        var result = game.Result;
+        var result = game.Finish(Timeout);
         Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
         var png = PngFile.Read(shot);
 

@@ -1,8 +1,6 @@
-using System.Diagnostics;
-
 namespace Aerolune.Desktop.Tests.Window;
 
-/// <summary>Runs the built game executable with a command line, as a player's shell would, and collects what it printed.</summary>
+/// <summary>Runs the built game executable with a command line, as a player's shell would, and collects what it printed (read as it comes, see <see cref="RunningGame"/>).</summary>
 public static class GameProcess
 {
     public sealed record Result(int exitCode, string output, string error);
@@ -33,29 +31,10 @@ public static class GameProcess
         return to;
     }
 
+    /// <summary>Runs the game to its end; on a timeout it is ended and the failure quotes its last lines.</summary>
     public static Result Run(string gameDirectory, string? display, TimeSpan timeout, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = gameDirectory,
-        };
-        start.ArgumentList.Add(Path.Combine(gameDirectory, "Aerolune.Desktop.dll"));
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        if (display is null)
-            start.Environment.Remove("DISPLAY");
-        else
-            start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not finish within {timeout.TotalSeconds} s: {string.Join(' ', args)}");
-        }
-        return new Result(process.ExitCode, output.Result, error.Result);
+        using var game = RunningGame.Launch(gameDirectory, gameDirectory, display, null, args);
+        return game.Finish(timeout);
     }
 }

@@ -1,5 +1,5 @@
+using Aerolune.Desktop.Hosting;
 using Aerolune.Testing;
-using Aerolune.UI;
 
 namespace Aerolune.Desktop.Tests.Window;
 
@@ -42,7 +42,7 @@ public class PhoneCloudWindowTests : WindowTest
 
     private void PlayBothPhones(string display, CloudButtonLayout layout, ServicesProcess services, string phone)
     {
-        string account = "Window " + phone;
+        var account = "Window " + phone;
         var first = Directory.CreateDirectory(Path.Combine(temp.FullName, "first")).FullName;
         var second = Directory.CreateDirectory(Path.Combine(temp.FullName, "second")).FullName;
 
@@ -81,13 +81,13 @@ public class PhoneCloudWindowTests : WindowTest
         using var x = XInput.Open(display);
         // 30 s of frames: on a loaded machine the clicks and the screenshots' waits took longer than 15 s,
         // and the game ended before the last click.
-        var game = Task.Run(() => GameProcess.Run(GameProcess.GameDirectory(), display, Timeout,
-            "--frames", "1800", "--screenshot", shot, "--data-dir", dataDirectory, "--services", servicesRoot, "--platform", phone, "--account", account));
+        using var game = RunningGame.Start(display,
+            "--frames", "1800", "--screenshot", shot, "--data-dir", dataDirectory, "--services", servicesRoot, "--platform", phone, "--account", account);
         var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
         Assert.True(window != 0, "the game's window did not appear");
-        WaitForLog(dataDirectory, "PrefabPathToLoad set to Levels/Stage");
-        Thread.Sleep(1500);
-        int captured = 0;
+        // The first click finds the stage on screen even on a busy machine.
+        game.WaitForLine(ReadinessAnnouncer.SceneOnScreen("Stage"), Timeout);
+        var captured = 0;
         steps(r =>
         {
             x.Click(window, (int)r.center.X, 1280 - (int)r.center.Y);
@@ -100,32 +100,12 @@ public class PhoneCloudWindowTests : WindowTest
             while (CountShots(screenshots) < captured && DateTime.UtcNow < until)
                 Thread.Sleep(100);
         });
-        var result = game.Result;
+        var result = game.Finish(Timeout);
         Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
         var shots = Directory.Exists(screenshots) ? Directory.GetFiles(screenshots, "*.png").Order(StringComparer.Ordinal).ToList() : [];
         Assert.Equal(captured, shots.Count);
         shots.Add(shot);
         return shots;
-    }
-
-    /// <summary>Waits until the game's log has the line, so the first click finds the stage on screen even on a busy machine.</summary>
-    private static void WaitForLog(string dataDirectory, string text)
-    {
-        var log = Path.Combine(dataDirectory, "Player.log");
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            if (File.Exists(log) && ReadShared(log).Contains(text, StringComparison.Ordinal))
-                return;
-            Thread.Sleep(200);
-        }
-        Assert.Fail($"The game never logged '{text}'.");
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(stream).ReadToEnd();
     }
 
     // The cloud save saved locally first, to the next slot; that file is what went to the cloud.
@@ -142,7 +122,7 @@ public class PhoneCloudWindowTests : WindowTest
             Directory.Delete(folder, true);
         var review = Directory.CreateDirectory(folder);
         string[] names = ["1-sign-in-question.png", "2-first-phone-saved.png", "3-first-phone-end.png", "4-second-phone-load-question.png", "5-second-phone-restarted.png"];
-        for (int i = 0; i < shots.Count && i < names.Length; i++)
+        for (var i = 0; i < shots.Count && i < names.Length; i++)
             File.Copy(shots[i], Path.Combine(review.FullName, names[i]), overwrite: true);
     }
 }

@@ -1,3 +1,5 @@
+using Aerolune.Desktop.Hosting;
+
 namespace Aerolune.Desktop.Tests.Window;
 
 /// <summary>
@@ -23,7 +25,7 @@ public class ScreenshotKeyTests : WindowTest
         using var game = RunningGame.StartIn(started.FullName, display, "--demo", "--frames", "400", "--data-dir", data);
         var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
         Assert.True(window != 0, "the game's window did not appear");
-        Thread.Sleep(1500);
+        game.WaitForLine(ReadinessAnnouncer.FirstFrame, Timeout);
 
         x.Tap("F12", heldMilliseconds);
         Assert.Equal(0, game.WaitForExit(Timeout));

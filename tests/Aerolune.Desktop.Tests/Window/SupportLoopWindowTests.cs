@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net.Http.Headers;
 using System.Text.Json.Nodes;
+using Aerolune.Desktop.Hosting;
 using Aerolune.Testing;
 
 namespace Aerolune.Desktop.Tests.Window;
@@ -24,35 +25,36 @@ public class SupportLoopWindowTests(DisplayFixture fixture) : WindowTest(fixture
     [SkippableTheory]
     [InlineData("ko", true)]
     [InlineData("en", false)]
-    public void AnUploadedIncidentIsRestoredByTheOperatorsRecoveryCode(string language, bool wholeLoop)
+    public void An_uploaded_incident_is_restored_by_the_operators_RecoveryCode(string language, bool wholeLoop)
     {
         var display = this.display;
         var services = ServicesProcess.StartAsync().GetAwaiter().GetResult();
         try
         {
             Directory.CreateDirectory(DataDirectory);
-            for (int slot = 0; slot < 9; slot++)
+            for (var slot = 0; slot < 9; slot++)
                 File.WriteAllText(Path.Combine(DataDirectory, slot == 0 ? "save.dat" : $"save{slot}.dat"), $"broken slot {slot}");
 
             using var x = XInput.Open(display);
-            var game = StartGame(display, services.Root, language, frames: wholeLoop ? 2400 : 900);
+            using var game = StartGame(display, services.Root, language, frames: wholeLoop ? 2400 : 900);
             var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
             Assert.True(window != 0, "the game's window did not appear");
+            game.WaitForLine(ReadinessAnnouncer.FirstFrame, Timeout);
 
             // The critical-error popup: "Yes" uploads.
             var critical = WaitForButton(x, PrimaryButton, "the critical-error popup");
             x.Click(window, critical.X, critical.Y);
 
             // The upload-complete popup carries the upload code; its second button enters the recovery code.
-            string deviceId = WaitForIncident(services);
-            var uploaded = Capture(x, $"upload-complete-{language}.png", WaitForTwoButtonsAgain(x, critical));
+            var deviceId = WaitForIncident(services);
+            var uploaded = Capture($"upload-complete-{language}.png", WaitForTwoButtonsAgain(x, critical));
             if (!wholeLoop)
             {
                 Finish(game);
                 return;
             }
             var enterCode = Find(uploaded, SecondaryButton)!.Value;
-            string saveFile = Path.Combine(temp.FullName, "restored.dat");
+            var saveFile = Path.Combine(temp.FullName, "restored.dat");
             File.WriteAllBytes(saveFile, Aerolune.Persistence.Nrbf.SaveDataSerializer.Serialize(new Aerolune.Persistence.BalloonSaveData2 { version = 2, playTimeSec = 4321 }));
             RunOperator(services, "recover", deviceId, "--file", saveFile, "--code", "rescue42");
             x.Click(window, enterCode.X, enterCode.Y);
@@ -77,27 +79,17 @@ public class SupportLoopWindowTests(DisplayFixture fixture) : WindowTest(fixture
         }
     }
 
-    private Task<GameProcess.Result> StartGame(string display, string root, string language, int frames)
+    private RunningGame StartGame(string display, string root, string language, int frames)
     {
-        var previous = Environment.GetEnvironmentVariable("AEROLUNE_LANGUAGE");
-        Environment.SetEnvironmentVariable("AEROLUNE_LANGUAGE", language);
-        try
-        {
-            var shot = Path.Combine(temp.FullName, "final.png");
-            var game = Task.Run(() => GameProcess.Run(GameProcess.GameDirectory(), display, Timeout,
-                "--data-dir", DataDirectory, "--services", root, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot));
-            Thread.Sleep(500); // the child has read its environment
-            return game;
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("AEROLUNE_LANGUAGE", previous);
-        }
+        var shot = Path.Combine(temp.FullName, "final.png");
+        var directory = GameProcess.GameDirectory();
+        return RunningGame.Launch(directory, directory, display, new Dictionary<string, string> { ["AEROLUNE_LANGUAGE"] = language },
+            ["--data-dir", DataDirectory, "--services", root, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot]);
     }
 
-    private static GameProcess.Result Finish(Task<GameProcess.Result> game)
+    private static GameProcess.Result Finish(RunningGame game)
     {
-        var result = game.GetAwaiter().GetResult();
+        var result = game.Finish(Timeout);
         Assert.True(result.exitCode == 0, $"exit {result.exitCode}\n{result.error}");
         return result;
     }
@@ -126,7 +118,7 @@ public class SupportLoopWindowTests(DisplayFixture fixture) : WindowTest(fixture
         return WaitFor(x, shot => Find(shot, PrimaryButton) is not null && Find(shot, SecondaryButton) is not null && Find(shot, PrimaryButton)!.Value != pressed, "the upload-complete popup");
     }
 
-    private PngFile Capture(XInput x, string name, PngFile shot)
+    private PngFile Capture(string name, PngFile shot)
     {
         var newest = Directory.GetFiles(ScreenshotDirectory, "*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
         File.Copy(newest, Path.Combine(Path.GetTempPath(), name), overwrite: true);
@@ -160,9 +152,9 @@ public class SupportLoopWindowTests(DisplayFixture fixture) : WindowTest(fixture
     private static (int X, int Y)? Find(PngFile png, uint rgb, int minimum = 400)
     {
         long sx = 0, sy = 0, n = 0;
-        for (int y = 0; y < png.height; y++)
+        for (var y = 0; y < png.height; y++)
         {
-            for (int px = 0; px < png.width; px++)
+            for (var px = 0; px < png.width; px++)
             {
                 if (png.pixels[y * png.width + px] >> 8 == rgb)
                 {

@@ -39,29 +39,23 @@ public sealed partial class VirtualDisplay : IDisposable
             reason = "Xvfb is not installed and DISPLAY is unset; install the xvfb package to run the window tests.";
             return null;
         }
-        for (var n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        // The server picks a free display number itself and writes it to its standard output once it
+        // listens: choosing one here raced with the other test runs on the machine, two of which could
+        // end up on one server and lose it when the other run stopped it.
+        var start = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 800x1400x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-                continue;
-            var start = new ProcessStartInfo(xvfb, $":{n} -screen 0 800x1400x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            var process = Process.Start(start)!;
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{n}";
-            var waited = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(15))
-                Thread.Sleep(50);
-            if (File.Exists(socket) && !process.HasExited)
-                return new VirtualDisplay($":{n}", process);
-            if (!process.HasExited)
-                process.Kill();
-            process.Dispose();
-        }
-        throw new InvalidOperationException("Xvfb is installed but would not start on any free display number.");
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        var process = Process.Start(start)!;
+        process.BeginErrorReadLine();
+        var number = process.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(number.Result, out var n) && !process.HasExited)
+            return new VirtualDisplay($":{n}", process);
+        if (!process.HasExited)
+            process.Kill();
+        process.Dispose();
+        throw new InvalidOperationException("Xvfb is installed but did not start a display within 30 s.");
     }
 
     private static string? FindOnPath(string name)

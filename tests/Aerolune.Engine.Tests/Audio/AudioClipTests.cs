@@ -1,5 +1,3 @@
-using Aerolune.Engine.Scenes;
-
 namespace Aerolune.Engine.Tests.Audio;
 
 public class AudioClipTests : EngineTest

@@ -1,6 +1,4 @@
 using System.Collections;
-using Aerolune.Engine.Coroutines;
-using Aerolune.Engine.Hosting;
 
 namespace Aerolune.Engine.Tests.Core;
 

@@ -1,5 +1,3 @@
-using Aerolune.Engine.Scenes;
-
 namespace Aerolune.Engine.Tests.Core;
 
 public class LifecycleTests : EngineTest

@@ -1,4 +1,3 @@
-using Aerolune.Engine;
 using Aerolune.Testing;
 
 namespace Aerolune.Engine.Tests.Layout;

@@ -21,7 +21,7 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void ListenersHearEveryKindWithItsType()
+    public void Listeners_hear_every_kind_with_its_type()
     {
         Debug.Log(42);
         Debug.LogFormat("stage {0:d2} of {1}", 3, "Levels");
@@ -35,12 +35,12 @@ public sealed class DebugLogTests : IDisposable
             [("42", LogType.Log), ("stage 03 of Levels", LogType.Log), ("low oil", LogType.Warning), ("1.5 left", LogType.Warning),
              ("save failed", LogType.Error), ("slot 7", LogType.Error), ("InvalidOperationException: boom", LogType.Exception)],
             heard.Select(h => (h.condition, h.type)));
-        Assert.Contains(nameof(ListenersHearEveryKindWithItsType), heard[4].stackTrace, StringComparison.Ordinal);
+        Assert.Contains(nameof(Listeners_hear_every_kind_with_its_type), heard[4].stackTrace, StringComparison.Ordinal);
         Assert.Contains("System.InvalidOperationException: boom", heard[6].stackTrace, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void MessagesAreAppendedToPlayerLogAfterAHeader()
+    public void Messages_are_appended_to_player_log_after_a_header()
     {
         Debug.Log("first line");
         Debug.LogWarning("second line");
@@ -55,7 +55,7 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingListenerDoesNotStopTheOthersOrTheFile()
+    public void A_throwing_listener_does_not_stop_the_others_or_the_file()
     {
         Application.LogCallback bad = (_, _, _) => throw new InvalidOperationException("listener bug");
         Application.logMessageReceived += bad;
@@ -73,7 +73,7 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void AListenerThatLogsDoesNotHearItself()
+    public void A_listener_that_logs_does_not_hear_itself()
     {
         Application.LogCallback echo = (c, _, _) => Debug.Log("echo of " + c);
         Application.logMessageReceived += echo;
@@ -91,7 +91,7 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void AnUnopenableLogFileLeavesStderrAndListeners()
+    public void An_unopenable_log_file_leaves_stderr_and_listeners()
     {
         var blocked = temp.File("not-a-directory");
         File.WriteAllText(blocked, "a file where the data directory should be");
@@ -104,7 +104,7 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstLineOfARunKeepsThePreviousRunsLogBesideTheNewOne()
+    public void The_first_line_of_a_run_keeps_the_previous_runs_log_beside_the_new_one()
     {
         var dir = temp.File("next run");
         Directory.CreateDirectory(dir);
@@ -125,7 +125,7 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void LinesFromManyThreadsAreAllWrittenWhole()
+    public void Lines_from_many_threads_are_all_written_whole()
     {
         Parallel.For(0, 8, t =>
         {

@@ -19,7 +19,7 @@ public sealed class LogThreadTests : EngineTest
     }
 
     [Fact]
-    public void LinesFromAWorkerReachMainThreadListenersOnTheNextFrame()
+    public void Lines_from_a_worker_reach_main_thread_listeners_on_the_next_frame()
     {
         host.Step();
         var mainThread = Environment.CurrentManagedThreadId;
@@ -41,7 +41,7 @@ public sealed class LogThreadTests : EngineTest
     }
 
     [Fact]
-    public void LinesFromTheMainThreadAreHeardAtOnce()
+    public void Lines_from_the_main_thread_are_heard_at_once()
     {
         host.Step();
         Debug.Log("from the game");

@@ -12,7 +12,7 @@ public sealed class MathfTests
     [InlineData(-0.5f, 2f, 0.5f)] // the wave is symmetric about zero
     [InlineData(-3f, 2f, 1f)]
     [InlineData(-4f, 2f, 0f)]
-    public void PingPongFoldsIntoATriangleWave(float t, float length, float expected) =>
+    public void PingPong_folds_into_a_triangle_wave(float t, float length, float expected) =>
         Assert.Equal(expected, Mathf.PingPong(t, length), 1e-5f);
 
     [Theory]
@@ -25,7 +25,7 @@ public sealed class MathfTests
     [InlineData(-7.5f, 3f, 1.5f)]
     [InlineData(370f, 360f, 10f)]
     [InlineData(-10f, 360f, 350f)]
-    public void RepeatWrapsIntoZeroToLength(float t, float length, float expected) =>
+    public void Repeat_wraps_into_zero_to_length(float t, float length, float expected) =>
         Assert.Equal(expected, Mathf.Repeat(t, length), 1e-4f);
 
     [Theory]
@@ -35,11 +35,11 @@ public sealed class MathfTests
     [InlineData(0f, 180f, 180f)]
     [InlineData(0f, 540f, 180f)]
     [InlineData(-720f, 5f, 5f)]
-    public void DeltaAngleIsTheShortestWay(float current, float target, float expected) =>
+    public void DeltaAngle_is_the_shortest_way(float current, float target, float expected) =>
         Assert.Equal(expected, Mathf.DeltaAngle(current, target), 1e-4f);
 
     [Fact]
-    public void AngleHelpersGoTheShortWayRound()
+    public void Angle_helpers_go_the_short_way_round()
     {
         Assert.Equal(360f, Mathf.LerpAngle(350f, 10f, 0.5f), 1e-4f);
         Assert.Equal(355f, Mathf.MoveTowardsAngle(350f, 10f, 5f), 1e-4f);
@@ -47,7 +47,7 @@ public sealed class MathfTests
     }
 
     [Fact]
-    public void EdgeRulesMatchTheEngineConventions()
+    public void Edge_rules_match_the_engine_conventions()
     {
         Assert.Equal(1f, Mathf.Sign(0f));
         Assert.Equal(-1f, Mathf.Sign(-0.001f));

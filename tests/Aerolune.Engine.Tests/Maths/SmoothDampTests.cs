@@ -9,7 +9,7 @@ public sealed class SmoothDampTests : EngineTest
     private const float Tolerance = 1e-5f;
 
     [Fact]
-    public void TwoStepsTowardsAFarTargetFollowTheFormula()
+    public void Two_steps_towards_a_far_target_follow_the_formula()
     {
         // Step 1: current 0, target 10, v 0.
         //   change = 0 − 10 = −10 (no limit), target' = 10
@@ -31,7 +31,7 @@ public sealed class SmoothDampTests : EngineTest
     }
 
     [Fact]
-    public void MaxSpeedLimitsTheChangeToSpeedTimesSmoothTime()
+    public void Max_speed_limits_the_change_to_speed_times_smooth_time()
     {
         // M = 2, T = 1: change −10 is limited to −2, so target' = 2.
         //   temp = (0 + 2·(−2))·0.1 = −0.4, v = 0.8k = 0.6551577, result = 2 − 2.4k = 0.0345268
@@ -42,7 +42,7 @@ public sealed class SmoothDampTests : EngineTest
     }
 
     [Fact]
-    public void OvershootIsJudgedAgainstTheOriginalTargetNotTheLimitedOne()
+    public void Overshoot_is_judged_against_the_original_target_not_the_limited_one()
     {
         // M = 1 limits target' to 1; v = 20 carries the result past it, to 1 + 0.8k = 1.6551577,
         // which is still short of the real target 10, so it must not snap.
@@ -57,7 +57,7 @@ public sealed class SmoothDampTests : EngineTest
     [InlineData(0f, 1f, 100f)] // rising, carried past the target: 1 + 8.8k ≈ 8.2
     [InlineData(0f, -1f, -100f)] // falling past it
     [InlineData(5f, 5f, 0f)] // already there: result equals the target, which counts as passed
-    public void APassedTargetSnapsAndStops(float current, float target, float velocity)
+    public void A_passed_target_snaps_and_stops(float current, float target, float velocity)
     {
         var v = velocity;
         var x = Mathf.SmoothDamp(current, target, ref v, 1f, float.PositiveInfinity, 0.1f);
@@ -66,7 +66,7 @@ public sealed class SmoothDampTests : EngineTest
     }
 
     [Fact]
-    public void AMissingTimeStepIsTheFrameTime()
+    public void A_missing_time_step_is_the_frame_time()
     {
         Time.deltaTime = 0.1f;
         float v1 = 0f, v2 = 0f;
@@ -75,7 +75,7 @@ public sealed class SmoothDampTests : EngineTest
     }
 
     [Fact]
-    public void ATinySmoothTimeIsRaisedInsteadOfDividingByZero()
+    public void A_tiny_smooth_time_is_raised_instead_of_dividing_by_zero()
     {
         var v = 0f;
         var x = Mathf.SmoothDamp(0f, 1f, ref v, 0f, float.PositiveInfinity, 0.02f);
@@ -84,7 +84,7 @@ public sealed class SmoothDampTests : EngineTest
     }
 
     [Fact]
-    public void Vector2StepFollowsTheFormula()
+    public void Vector2_step_follows_the_formula()
     {
         // current (0,0), target (3,4): change = (−3,−4), temp = 2·(−3,−4)·0.1 = (−0.6,−0.8)
         //   v = (1.2, 1.6)·k, result = (3,4) + (−3.6,−4.8)·k = (0.0517902, 0.0690536)
@@ -97,7 +97,7 @@ public sealed class SmoothDampTests : EngineTest
     }
 
     [Fact]
-    public void Vector2MaxSpeedLimitsTheLengthOfTheChange()
+    public void Vector2_max_speed_limits_the_length_of_the_change()
     {
         // |change| = 5 is limited to M·T = 1: change = (−0.6,−0.8), target' = (0.6,0.8)
         //   temp = (−0.12,−0.16), v = (0.24,0.32)·k, result = (0.6,0.8) + (−0.72,−0.96)·k
@@ -110,7 +110,7 @@ public sealed class SmoothDampTests : EngineTest
     }
 
     [Fact]
-    public void Vector3SnapsOnlyWhenTheResultLiesBeyondTheTarget()
+    public void Vector3_snaps_only_when_the_result_lies_beyond_the_target()
     {
         var target = new Vector3(0f, 0f, 1f);
 
@@ -128,7 +128,7 @@ public sealed class SmoothDampTests : EngineTest
     }
 
     [Fact]
-    public void RepeatedStepsSettleOnTheTarget()
+    public void Repeated_steps_settle_on_the_target()
     {
         var v = Vector2.Zero;
         var x = new Vector2(-7f, 12f);

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Aerolune.Engine.Networking;
 using HttpListenerContext = System.Net.HttpListenerContext;
 using HttpListenerResponse = System.Net.HttpListenerResponse;
 
@@ -22,7 +21,7 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
-    public void AGetReturnsItsBodyAndHeaders()
+    public void A_get_returns_its_body_and_headers()
     {
         using var request = WebRequest.Get(server.Url("/hello"));
         request.SetRequestHeader("X-Device", "desk-1");
@@ -42,7 +41,7 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
-    public void AMatchingETagAnswersNotModifiedAsSuccess()
+    public void A_matching_ETag_answers_not_modified_as_success()
     {
         using var request = WebRequest.Get(server.Url("/hello"));
         request.SetRequestHeader("If-None-Match", ETag);
@@ -55,7 +54,7 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
-    public void AnErrorCodeIsAProtocolErrorWithItsBodyReadable()
+    public void An_error_code_is_a_protocol_error_with_its_body_readable()
     {
         using var request = WebRequest.Get(server.Url("/save/unknown"));
 
@@ -68,7 +67,7 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
-    public void RedirectsAreFollowedUnlessTheLimitIsZero()
+    public void Redirects_are_followed_unless_the_limit_is_zero()
     {
         using var followed = WebRequest.Get(server.Url("/moved"));
         Send(followed);
@@ -90,7 +89,7 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
-    public void ARefusedConnectionIsAConnectionErrorWithoutACode()
+    public void A_refused_connection_is_a_connection_error_without_a_code()
     {
         using var request = WebRequest.Get($"http://127.0.0.1:{LoopbackServer.FreePort()}/hello");
 
@@ -106,7 +105,7 @@ public sealed class WebRequestTests : EngineTest
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("not a url")]
-    public void AnAddressThatIsNotHttpFailsWithoutThrowing(string url)
+    public void An_address_that_is_not_http_fails_without_throwing(string url)
     {
         using var request = WebRequest.Get(url);
         Send(request);
@@ -115,7 +114,7 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
-    public void AMalformedRequestStillFinishes()
+    public void A_malformed_request_still_finishes()
     {
         using var request = new WebRequest(server.Url("/hello"), "GE T");
         Send(request);
@@ -124,7 +123,7 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
-    public void LoopbackAddressesSkipTheProxy()
+    public void Loopback_addresses_skip_the_proxy()
     {
         var proxy = new LoopbackBypassProxy(new System.Net.WebProxy("http://proxy.example:3128"));
         Assert.Null(proxy.GetProxy(new Uri(server.Url("/hello"))));
@@ -133,7 +132,7 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
-    public void AFormPostArrivesUrlEncoded()
+    public void A_form_post_arrives_url_encoded()
     {
         using var request = WebRequest.Post(server.Url("/inputs"), new Dictionary<string, string>
         {
@@ -150,7 +149,7 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
-    public void APutSendsItsTextBodyWithTheContentTypeAsked()
+    public void A_put_sends_its_text_body_with_the_content_type_asked()
     {
         using var request = WebRequest.Put(server.Url("/saves/abc.json"), "{\"stage\":27}");
         request.SetRequestHeader("Content-Type", "application/json");
@@ -164,7 +163,7 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
-    public void DisposingAbortsASlowResponse()
+    public void Disposing_aborts_a_slow_response()
     {
         var request = WebRequest.Get(server.Url("/slow"));
         var operation = Start(request);
@@ -180,7 +179,7 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
-    public void ATimeoutEndsAStalledResponse()
+    public void A_timeout_ends_a_stalled_response()
     {
         using var request = WebRequest.Get(server.Url("/slow"));
         request.timeout = 1;
@@ -192,7 +191,7 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
-    public void ARoutineCanYieldTheRequest()
+    public void A_routine_can_yield_the_request()
     {
         var downloader = new GameObject("Downloader").AddComponent<Downloader>();
         downloader.url = server.Url("/hello");
@@ -205,7 +204,7 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
-    public void AnAwaitResumesOnTheMainThread()
+    public void An_await_resumes_on_the_main_thread()
     {
         SynchronizationContext.SetSynchronizationContext(host.loop.context);
         var mainThread = Environment.CurrentManagedThreadId;
@@ -228,7 +227,7 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
-    public void ARequestIsSentOnceAndItsHeadersFixedThen()
+    public void A_request_is_sent_once_and_its_headers_fixed_then()
     {
         using var request = WebRequest.Get(server.Url("/hello"));
         Assert.Throws<ArgumentException>(() => request.SetRequestHeader("X-Bad", "a\r\nInjected: yes"));

@@ -31,7 +31,7 @@ public sealed class ApplicationDirectoryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void DirectoriesFollowTheEnvironment(string? xdgData, string? xdgConfig, string? dataDir, string expectedData, string expectedConfig)
+    public void Directories_follow_the_environment(string? xdgData, string? xdgConfig, string? dataDir, string expectedData, string expectedConfig)
     {
         env.Set("XDG_DATA_HOME", Rooted(xdgData)).Set("XDG_CONFIG_HOME", Rooted(xdgConfig)).Set("AEROLUNE_DATA_DIR", Rooted(dataDir));
 
@@ -42,7 +42,7 @@ public sealed class ApplicationDirectoryTests : IDisposable
     }
 
     [Fact]
-    public void AnExplicitDirectoryBeatsTheEnvironmentAndHoldsBoth()
+    public void An_explicit_directory_beats_the_environment_and_holds_both()
     {
         env.Set("AEROLUNE_DATA_DIR", temp.File("from-env"));
         Application.SetDataDirectory(temp.File("explicit"));
@@ -55,7 +55,7 @@ public sealed class ApplicationDirectoryTests : IDisposable
     }
 
     [Fact]
-    public void ADirectoryRemovedWhileRunningIsMadeAgain()
+    public void A_directory_removed_while_running_is_made_again()
     {
         Application.SetDataDirectory(temp.File("data"));
         Directory.Delete(Application.persistentDataPath);

@@ -41,7 +41,7 @@ public sealed class ApplicationTests : IDisposable
     [InlineData("ftp://example.org/x")]
     [InlineData("not a url")]
     [InlineData("")]
-    public void OpenUrlRefusesAnythingButWebAndMailAddresses(string url)
+    public void OpenUrl_refuses_anything_but_web_and_mail_addresses(string url)
     {
         Application.OpenURL(url);
 
@@ -53,7 +53,7 @@ public sealed class ApplicationTests : IDisposable
     [InlineData("https://cafe.example.com/aerolune", "https://cafe.example.com/aerolune")]
     [InlineData("http://example.com/a b?x=1;rm -rf", "http://example.com/a%20b?x=1;rm%20-rf")]
     [InlineData("mailto:support@example.com?subject=Bug", "mailto:support@example.com?subject=Bug")]
-    public void OpenUrlHandsTheAddressToTheOpenerAsOneArgument(string url, string passed)
+    public void OpenUrl_hands_the_address_to_the_opener_as_one_argument(string url, string passed)
     {
         Application.OpenURL(url);
 
@@ -64,7 +64,7 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
-    public void AMissingOpenerIsLoggedAndTheGameGoesOn()
+    public void A_missing_opener_is_logged_and_the_game_goes_on()
     {
         UrlOpener.start = static info =>
         {
@@ -86,7 +86,7 @@ public sealed class ApplicationTests : IDisposable
     [InlineData("zh-Hant-TW", SystemLanguage.ChineseTraditional)]
     [InlineData("zh-HK", SystemLanguage.ChineseTraditional)]
     [InlineData("", SystemLanguage.Unknown)]
-    public void SystemLanguageComesFromTheUiCulture(string culture, SystemLanguage expected)
+    public void SystemLanguage_comes_from_the_ui_culture(string culture, SystemLanguage expected)
     {
         env.Set(Application.LanguageVariable, null);
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);
@@ -98,7 +98,7 @@ public sealed class ApplicationTests : IDisposable
     [InlineData("Japanese", SystemLanguage.Japanese)]
     [InlineData("zh-TW", SystemLanguage.ChineseTraditional)]
     [InlineData("klingon-nonsense", SystemLanguage.English)] // not understood: the culture decides
-    public void TheLanguageVariableOverridesTheCulture(string value, SystemLanguage expected)
+    public void The_language_variable_overrides_the_culture(string value, SystemLanguage expected)
     {
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-GB");
         env.Set(Application.LanguageVariable, value);
@@ -109,7 +109,7 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
-    public void TheDevelopmentFlagComesFromTheVariableOrTheSwitch()
+    public void The_development_flag_comes_from_the_variable_or_the_switch()
     {
         env.Set(Application.DevelopmentVariable, null);
         Assert.False(Application.isEditor);
@@ -120,7 +120,7 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
-    public void DesktopFactsAreReported()
+    public void Desktop_facts_are_reported()
     {
         Assert.False(Application.isMobilePlatform);
         Assert.True(Application.isPlaying);

@@ -5,7 +5,7 @@ public sealed class RandomTests
     // Pinned draws: generated stages are seeded with their stage number, so a change of algorithm
     // or seeding would silently rebuild every stage past the hand-made ones.
     [Fact]
-    public void ASeedGivesThePinnedSequence()
+    public void A_seed_gives_the_pinned_sequence()
     {
         Random.InitState(42);
         Assert.Equal(new[] { 83, 62, 95, 47, 94 }, Enumerable.Range(0, 5).Select(_ => Random.Range(0, 100)));
@@ -17,7 +17,7 @@ public sealed class RandomTests
     }
 
     [Fact]
-    public void TheSameSeedRepeatsAndADifferentSeedDiffers()
+    public void The_same_seed_repeats_and_a_different_seed_differs()
     {
         static float[] Draw(int seed)
         {
@@ -35,7 +35,7 @@ public sealed class RandomTests
     [InlineData(0, 3)]
     [InlineData(-2, 2)]
     [InlineData(int.MinValue, int.MaxValue)]
-    public void IntRangeNeverReachesItsUpperBound(int min, int max)
+    public void Int_range_never_reaches_its_upper_bound(int min, int max)
     {
         Random.InitState(1);
         var seen = new HashSet<int>();
@@ -50,7 +50,7 @@ public sealed class RandomTests
     }
 
     [Fact]
-    public void IntRangeWithSwappedBoundsLiesAboveTheSmallerAndReachesTheLarger()
+    public void Int_range_with_swapped_bounds_lies_above_the_smaller_and_reaches_the_larger()
     {
         Random.InitState(3);
         var seen = Enumerable.Range(0, 500).Select(_ => Random.Range(5, 2)).ToHashSet();
@@ -59,7 +59,7 @@ public sealed class RandomTests
     }
 
     [Fact]
-    public void FloatRangeStaysInsideItsBoundsInEitherOrder()
+    public void Float_range_stays_inside_its_bounds_in_either_order()
     {
         Random.InitState(5);
         for (var i = 0; i < 5000; i++)
@@ -74,7 +74,7 @@ public sealed class RandomTests
     }
 
     [Fact]
-    public void SavingAndRestoringTheStateLeavesOtherDrawsUnchanged()
+    public void Saving_and_restoring_the_state_leaves_other_draws_unchanged()
     {
         Random.InitState(1234);
         var expected = Enumerable.Range(0, 10).Select(_ => Random.Range(0, 1000)).ToArray();
@@ -98,7 +98,7 @@ public sealed class RandomTests
     }
 
     [Fact]
-    public void TheStateSurvivesTheRecordWriter()
+    public void The_state_survives_the_record_writer()
     {
         Random.InitState(77);
         _ = Random.value;

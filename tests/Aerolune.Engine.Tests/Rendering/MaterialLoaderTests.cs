@@ -1,4 +1,3 @@
-using Aerolune.Engine.Scenes;
 using Aerolune.Engine.Tests.Scenes.Fixtures;
 
 namespace Aerolune.Engine.Tests.Rendering;

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Aerolune.Engine.Scenes;
 
 namespace Aerolune.Engine.Tests.Rendering;
 
@@ -118,7 +117,7 @@ public class TextureFileTests : EngineTest
         Chunk(png, "IHDR", header);
         Chunk(png, "IDAT", [0x78, 0x9C, 0x03, 0x00, 0x00, 0x00, 0x00, 0x01]);
         Chunk(png, "IEND", []);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var before = GC.GetAllocatedBytesForCurrentThread();
 
         var error = Assert.Throws<InvalidDataException>(() => Texture2D.FromPng(png.ToArray(), "Huge.png"));
 
@@ -133,7 +132,7 @@ public class TextureFileTests : EngineTest
         // The IDAT chunk follows the 8-byte signature and the 25-byte IHDR chunk.
         Assert.Equal("IDAT"u8.ToArray(), png[37..41]);
         BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(33), int.MaxValue);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var before = GC.GetAllocatedBytesForCurrentThread();
 
         var error = Assert.Throws<InvalidDataException>(() => Texture2D.FromPng(png, "Long.png"));
 

@@ -1,5 +1,3 @@
-using Aerolune.Engine.Serialization;
-
 namespace Aerolune.Engine.Tests.Serialization;
 
 public sealed class JsonUtilityTests
@@ -28,8 +26,10 @@ public sealed class JsonUtilityTests
         public static int shared = 9;
         public readonly int fixedValue = 3;
         public string? userId = "u-1";
+#pragma warning disable IDE0044 // the reader writes fields, and skips read-only ones for another reason
         [SerializeField] private int slot = 4;
         private int hidden = 8;
+#pragma warning restore IDE0044
         [NonSerialized] public int skipped = 7;
         public Entry? first = new() { name = "a", count = 1 };
         public List<Entry> rest = [new() { name = "b", count = 2 }];
@@ -61,7 +61,7 @@ public sealed class JsonUtilityTests
     }
 
     [Fact]
-    public void FieldsComeInDeclarationOrderBaseClassFirst()
+    public void Fields_come_in_declaration_order_base_class_first()
     {
         Assert.Equal(
             "{\"version\":1,\"userId\":\"u-1\",\"slot\":4,\"first\":{\"name\":\"a\",\"count\":1},"
@@ -87,7 +87,7 @@ public sealed class JsonUtilityTests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void ValueKindsAreWrittenAsExpected(object record, string expected) => Assert.Equal(expected, JsonUtility.ToJson(record));
+    public void ValueKinds_are_written_as_expected(object record, string expected) => Assert.Equal(expected, JsonUtility.ToJson(record));
 
     [Theory]
     [InlineData("plain", "\"plain\"")]
@@ -97,7 +97,7 @@ public sealed class JsonUtilityTests
     [InlineData("\u0001\u001f", "\"\\u0001\\u001F\"")]
     [InlineData("열기구 풍선", "\"열기구 풍선\"")] // Korean stays readable
     [InlineData("</script>&'", "\"</script>&'\"")]
-    public void StringsAreEscaped(string text, string expected)
+    public void Strings_are_escaped(string text, string expected)
     {
         var json = JsonUtility.ToJson(new Entry { name = text });
         Assert.Equal("{\"name\":" + expected + ",\"count\":0}", json);
@@ -105,7 +105,7 @@ public sealed class JsonUtilityTests
     }
 
     [Fact]
-    public void EveryValueKindRoundTrips()
+    public void Every_value_kind_round_trips()
     {
         var original = new Scalars
         {
@@ -130,7 +130,7 @@ public sealed class JsonUtilityTests
     }
 
     [Fact]
-    public void NestedRecordsRoundTripAndPrettyPrintingIsIndented()
+    public void Nested_records_round_trip_and_pretty_printing_is_indented()
     {
         var report = new Report { userId = "x", first = null, codes = [] };
         report.rest.Add(new Entry { name = "c", count = 3 });
@@ -145,7 +145,7 @@ public sealed class JsonUtilityTests
     }
 
     [Fact]
-    public void ReadingIgnoresUnknownMembersAndKeepsDefaultsForMissingOnes()
+    public void Reading_ignores_unknown_members_and_keeps_defaults_for_missing_ones()
     {
         var report = JsonUtility.FromJson<Report>("{\"userId\":\"u-9\",\"unknown\":{\"deep\":[1,2]},\"kind\":1,\"slot\":3.0}");
         Assert.Equal("u-9", report.userId);
@@ -169,18 +169,18 @@ public sealed class JsonUtilityTests
     [InlineData("[]")]
     [InlineData("{\"name\":\"\\ud800\"}")]
     [InlineData("{\"\\udc00name\":\"a\"}")]
-    public void BadJsonIsAnArgumentException(string json) =>
+    public void Bad_json_is_an_argument_exception(string json) =>
         Assert.Throws<ArgumentException>(() => JsonUtility.FromJson<Entry>(json));
 
     [Fact]
-    public void NullAndEmptyMeanNothing()
+    public void Null_and_empty_mean_nothing()
     {
         Assert.Equal("", JsonUtility.ToJson(null));
         Assert.Null(JsonUtility.FromJson<Entry>(""));
     }
 
     [Fact]
-    public void ACycleIsReportedInsteadOfOverflowingTheStack()
+    public void A_cycle_is_reported_instead_of_overflowing_the_stack()
     {
         var a = new Node();
         a.next = a;

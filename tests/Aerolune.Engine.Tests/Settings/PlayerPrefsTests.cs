@@ -1,5 +1,4 @@
 using System.Text;
-using Aerolune.Engine.Settings;
 using Aerolune.Engine.Storage;
 using Aerolune.Testing;
 
@@ -27,7 +26,7 @@ public sealed class PlayerPrefsTests : EngineTest
     }
 
     [Fact]
-    public void ValuesSurviveASaveAndAReload()
+    public void Values_survive_a_save_and_a_reload()
     {
         PlayerPrefs.SetInt("LAST_PLAYED_STAGE_NUMBER", 27);
         PlayerPrefs.SetInt("negative", int.MinValue);
@@ -55,7 +54,7 @@ public sealed class PlayerPrefsTests : EngineTest
     }
 
     [Fact]
-    public void AValueIsOnlyReadBackAsTheTypeItWasSetWith()
+    public void A_value_is_only_read_back_as_the_type_it_was_set_with()
     {
         PlayerPrefs.SetInt("stage", 5);
         PlayerPrefs.SetFloat("volume", 0.5f);
@@ -88,7 +87,7 @@ public sealed class PlayerPrefsTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void AnUnreadableFileIsSetAsideAndDefaultsApply(string what, byte[] content)
+    public void An_unreadable_file_is_set_aside_and_defaults_apply(string what, byte[] content)
     {
         File.WriteAllBytes(prefsPath, content);
 
@@ -107,7 +106,7 @@ public sealed class PlayerPrefsTests : EngineTest
     }
 
     [Fact]
-    public void ACrashBetweenWriteAndRenameLeavesThePreviousFileInCharge()
+    public void A_crash_between_write_and_rename_leaves_the_previous_file_in_charge()
     {
         PlayerPrefs.SetInt("LAST_PLAYED_STAGE_NUMBER", 10);
         PlayerPrefs.Save();
@@ -127,7 +126,7 @@ public sealed class PlayerPrefsTests : EngineTest
     }
 
     [Fact]
-    public void AFailedWriteLeavesNoTemporaryFileBehind()
+    public void A_failed_write_leaves_no_temporary_file_behind()
     {
         PlayerPrefs.SetInt("LAST_PLAYED_STAGE_NUMBER", 3);
         Directory.CreateDirectory(Path.Combine(prefsPath, "in the way"));
@@ -142,7 +141,7 @@ public sealed class PlayerPrefsTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void ADamagedFileFallsBackToTheLastGoodCopyAndIsKept(string damage)
+    public void A_damaged_file_falls_back_to_the_last_good_copy_and_is_kept(string damage)
     {
         PlayerPrefs.SetInt("LAST_PLAYED_STAGE_NUMBER", 4);
         PlayerPrefs.SetString("errorDeviceId", "device-1");
@@ -166,9 +165,9 @@ public sealed class PlayerPrefsTests : EngineTest
     }
 
     [Fact]
-    public void EverySetAsideFileIsKept()
+    public void Every_set_aside_file_is_kept()
     {
-        for (int damage = 1; damage <= 3; damage++)
+        for (var damage = 1; damage <= 3; damage++)
         {
             File.WriteAllText(prefsPath, $"damage {damage}");
             PlayerPrefs.Unload();
@@ -181,7 +180,7 @@ public sealed class PlayerPrefsTests : EngineTest
     }
 
     [Fact]
-    public void DeletedKeysStayDeletedAfterASave()
+    public void Deleted_keys_stay_deleted_after_a_save()
     {
         PlayerPrefs.SetInt("a", 1);
         PlayerPrefs.SetInt("b", 2);
@@ -204,7 +203,7 @@ public sealed class PlayerPrefsTests : EngineTest
     }
 
     [Fact]
-    public void QuittingSavesUnsavedChanges()
+    public void Quitting_saves_unsaved_changes()
     {
         PlayerPrefs.SetInt("LAST_PLAYED_STAGE_NUMBER", 4);
         host.loop.Shutdown();
@@ -214,7 +213,7 @@ public sealed class PlayerPrefsTests : EngineTest
     }
 
     [Fact]
-    public void AnUnwritableDirectoryIsLoggedNotThrown()
+    public void An_unwritable_directory_is_logged_not_thrown()
     {
         var blocked = temp.File("blocked");
         File.WriteAllText(blocked, "a file where the config directory should be");

@@ -9,7 +9,7 @@ public sealed class AtomicFileTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public async Task WritersOfOneFileNeverHandEachOtherHalfWrittenBytes()
+    public async Task Writers_of_one_file_never_hand_each_other_half_written_bytes()
     {
         // Each writer's content is its id repeated; a reader must only ever see one whole content.
         var path = temp.File("prefs.json");
@@ -29,7 +29,7 @@ public sealed class AtomicFileTests : IDisposable
         });
         Parallel.For(1, Writers + 1, writer =>
         {
-            for (int round = 0; round < Rounds; round++)
+            for (var round = 0; round < Rounds; round++)
             {
                 try
                 {
@@ -49,7 +49,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteLeavesNoTemporaryFileAndTheTargetAlone()
+    public void A_failed_write_leaves_no_temporary_file_and_the_target_alone()
     {
         var path = temp.File("save.dat");
         Directory.CreateDirectory(Path.Combine(path, "inside"));
@@ -61,7 +61,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void OnlyLeftoversOfAKilledWriterAreRemoved()
+    public void Only_leftovers_of_a_killed_writer_are_removed()
     {
         var path = temp.File("prefs.json");
         var old = AtomicFile.TempPathFor(path);

@@ -9,7 +9,7 @@ public sealed class InstanceLockTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public void OneHolderPerDirectoryUntilItLetsGo()
+    public void One_holder_per_directory_until_it_lets_go()
     {
         var first = InstanceLock.TryAcquire(temp.path);
         Assert.NotNull(first);

@@ -11,7 +11,7 @@ public sealed class RegularFileTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public void APlainFileIsReadWholeUpToTheCap()
+    public void A_plain_file_is_read_whole_up_to_the_cap()
     {
         var bytes = new byte[Cap];
         new System.Random(5).NextBytes(bytes);
@@ -26,7 +26,7 @@ public sealed class RegularFileTests : IDisposable
     [InlineData("fifo", typeof(NotARegularFileException))]
     [InlineData("/dev/zero", typeof(InvalidDataException))]
     [InlineData("huge", typeof(InvalidDataException))]
-    public async Task WhatIsNoPlainFileOrTooLongIsRefusedWithoutWaitingOrFillingMemory(string kind, Type expected)
+    public async Task What_is_no_plain_file_or_too_long_is_refused_without_waiting_or_filling_memory(string kind, Type expected)
     {
         var path = temp.File("save.dat");
         SpecialFiles.Make(kind, path, Cap);
@@ -39,7 +39,7 @@ public sealed class RegularFileTests : IDisposable
     }
 
     [Fact]
-    public void MissingFilesAndDirectoriesAreTheUsualNotFoundErrors()
+    public void Missing_files_and_directories_are_the_usual_not_found_errors()
     {
         Assert.Throws<FileNotFoundException>(() => RegularFile.ReadAllBytes(temp.File("none.dat"), Cap));
         Assert.Throws<DirectoryNotFoundException>(() => RegularFile.ReadAllBytes(temp.File("gone/none.dat"), Cap));

@@ -8,7 +8,7 @@ public abstract class AccessContract(StoreFixture fixture) : ContractCases(fixtu
     [SkippableTheory]
     [InlineData(null, HttpStatusCode.Forbidden)]
     [InlineData("wrong-key-of-some-length", HttpStatusCode.Unauthorized)]
-    public async Task WritingARecoveryDocumentWithoutTheKeyIsRefusedAndStoresNothing(string? key, HttpStatusCode expected)
+    public async Task Writing_a_RecoveryDocument_without_the_key_is_refused_and_stores_nothing(string? key, HttpStatusCode expected)
     {
         var url = DocumentUrl("recovery", NewId("R"));
 
@@ -19,7 +19,7 @@ public abstract class AccessContract(StoreFixture fixture) : ContractCases(fixtu
     }
 
     [SkippableFact]
-    public async Task TheOperatorWritesARecoveryDocumentThatAnyoneReadsById()
+    public async Task The_operator_writes_a_RecoveryDocument_that_anyone_reads_by_id()
     {
         var url = DocumentUrl("recovery", NewId("R"));
 
@@ -32,7 +32,7 @@ public abstract class AccessContract(StoreFixture fixture) : ContractCases(fixtu
     [InlineData("service")]
     [InlineData("notice")]
     [InlineData("anything")]
-    public async Task CollectionsOutsideTheGamesAreTheOperators(string collection)
+    public async Task Collections_outside_the_games_are_the_operators(string collection)
     {
         var url = DocumentUrl(collection, NewId());
 
@@ -44,7 +44,7 @@ public abstract class AccessContract(StoreFixture fixture) : ContractCases(fixtu
     [SkippableTheory]
     [InlineData(null, HttpStatusCode.Forbidden)]
     [InlineData("wrong-key-of-some-length", HttpStatusCode.Unauthorized)]
-    public async Task ListingACollectionIsTheOperators(string? key, HttpStatusCode expected)
+    public async Task Listing_a_collection_is_the_operators(string? key, HttpStatusCode expected)
     {
         var id = NewId();
         await PatchAsync(DocumentUrl("save", id), """{"fields":{}}""");
@@ -55,7 +55,7 @@ public abstract class AccessContract(StoreFixture fixture) : ContractCases(fixtu
     }
 
     [SkippableFact]
-    public async Task TheRequestLogHasALinePerRequestAndNeitherKeysNorBodies()
+    public async Task The_RequestLog_has_a_line_per_request_and_neither_keys_nor_bodies()
     {
         var secret = "body-" + Guid.NewGuid().ToString("N");
         var id = NewId();

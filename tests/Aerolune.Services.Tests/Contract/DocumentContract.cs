@@ -37,7 +37,7 @@ public abstract class DocumentContract(StoreFixture fixture) : ContractCases(fix
 
     [SkippableTheory]
     [MemberData(nameof(ValueKinds))]
-    public async Task EveryValueKindComesBackAsTheStoreWritesIt(string written, string read)
+    public async Task Every_value_kind_comes_back_as_the_store_writes_it(string written, string read)
     {
         var url = DocumentUrl("playLog", NewId());
         var patch = await PatchAsync(url, "{\"fields\":{\"v\":" + written + "}}");
@@ -53,7 +53,7 @@ public abstract class DocumentContract(StoreFixture fixture) : ContractCases(fix
         System.Text.Json.Nodes.JsonNode.DeepEquals(System.Text.Json.Nodes.JsonNode.Parse(expected), System.Text.Json.Nodes.JsonNode.Parse(actual));
 
     [SkippableFact]
-    public async Task APatchReplacesEveryFieldAndKeepsTheCreateTime()
+    public async Task A_patch_replaces_every_field_and_keeps_the_create_time()
     {
         var id = NewId();
         var url = DocumentUrl("save", id);
@@ -74,7 +74,7 @@ public abstract class DocumentContract(StoreFixture fixture) : ContractCases(fix
     [InlineData("save")]
     [InlineData("playLog")]
     [InlineData("recovery")]
-    public async Task AMissingDocumentIsNotFoundInTheStoresErrorForm(string collection)
+    public async Task A_missing_document_is_not_found_in_the_stores_error_form(string collection)
     {
         var response = await Client.GetAsync(DocumentUrl(collection, NewId()));
 
@@ -105,7 +105,7 @@ public abstract class DocumentContract(StoreFixture fixture) : ContractCases(fix
 
     [SkippableTheory]
     [MemberData(nameof(RefusedBodies))]
-    public async Task ABadBodyIsInvalidAndNothingIsStored(string why, string body)
+    public async Task A_bad_body_is_invalid_and_nothing_is_stored(string why, string body)
     {
         var url = DocumentUrl("save", NewId());
 
@@ -117,7 +117,7 @@ public abstract class DocumentContract(StoreFixture fixture) : ContractCases(fix
     }
 
     [SkippableFact]
-    public async Task ABodyThatIsNotUtf8IsInvalid()
+    public async Task A_body_that_is_not_Utf8_is_invalid()
     {
         var url = DocumentUrl("save", NewId());
         var body = Encoding.UTF8.GetBytes("""{"fields":{"a":{"stringValue":"__"}}}""");
@@ -131,7 +131,7 @@ public abstract class DocumentContract(StoreFixture fixture) : ContractCases(fix
     }
 
     [SkippableFact]
-    public async Task ABodyPastTheRequestLimitIsRefusedUnreadAndNothingIsStored()
+    public async Task A_body_past_the_request_limit_is_refused_unread_and_nothing_is_stored()
     {
         var url = DocumentUrl("save", NewId());
         var body = "{\"fields\":{\"a\":{\"bytesValue\":\"" + new string('A', 5 * 1024 * 1024) + "\"}}}";
@@ -143,7 +143,7 @@ public abstract class DocumentContract(StoreFixture fixture) : ContractCases(fix
     }
 
     [SkippableFact]
-    public async Task ARequestCutShortStoresNothingAndTheServerGoesOnServing()
+    public async Task A_request_cut_short_stores_nothing_and_the_server_goes_on_serving()
     {
         var id = NewId();
         var path = new Uri(DocumentUrl("save", id)).AbsolutePath;
@@ -172,7 +172,7 @@ public abstract class DocumentContract(StoreFixture fixture) : ContractCases(fix
 
     [SkippableTheory]
     [MemberData(nameof(BadIds))]
-    public async Task APathTrickInAnIdIsInvalid(string path)
+    public async Task A_path_trick_in_an_id_is_invalid(string path)
     {
         var target = new Uri(Services.DocumentBase).AbsolutePath + (path.Length == 0 ? "" : "/" + path);
 
@@ -184,7 +184,7 @@ public abstract class DocumentContract(StoreFixture fixture) : ContractCases(fix
     }
 
     [SkippableFact]
-    public async Task DotSegmentsCannotReachAnotherCollection()
+    public async Task Dot_segments_cannot_reach_another_collection()
     {
         var id = NewId();
         var target = new Uri(Services.DocumentBase).AbsolutePath + $"/save/../recovery/{id}";
@@ -197,7 +197,7 @@ public abstract class DocumentContract(StoreFixture fixture) : ContractCases(fix
     }
 
     [SkippableFact]
-    public async Task AWrongMethodIsRefused()
+    public async Task A_wrong_method_is_refused()
     {
         var url = DocumentUrl("save", NewId());
         await PatchAsync(url, """{"fields":{}}""");
@@ -209,7 +209,7 @@ public abstract class DocumentContract(StoreFixture fixture) : ContractCases(fix
     }
 
     [SkippableFact]
-    public async Task TheGamesIncidentDocumentRoundTrips()
+    public async Task The_games_incident_document_round_trips()
     {
         var fields = new Dictionary<string, object>
         {

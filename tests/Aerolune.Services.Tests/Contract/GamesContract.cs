@@ -10,9 +10,9 @@ public abstract class GamesContract(StoreFixture fixture) : ContractCases(fixtur
     private string Games => Services.Root + "/games/v1";
 
     [SkippableFact]
-    public async Task AnAccountKeepsItsPlayerIdAcrossSignInsAndEachSignInGetsItsOwnToken()
+    public async Task An_account_keeps_its_player_id_across_sign_ins_and_each_sign_in_gets_its_own_token()
     {
-        string account = "Ana " + NewId();
+        var account = "Ana " + NewId();
 
         var first = await SignInAsync(account);
         var second = await SignInAsync(account);
@@ -30,7 +30,7 @@ public abstract class GamesContract(StoreFixture fixture) : ContractCases(fixtur
     [InlineData("""{"account":7}""")]
     [InlineData("""{}""")]
     [InlineData("""not json""")]
-    public async Task AnAccountNameThatIsNotOneIsRefused(string body)
+    public async Task An_account_name_that_is_not_one_is_refused(string body)
     {
         var response = await SendAsync(HttpMethod.Post, $"{Games}/sign-in", new StringContent(body, Encoding.UTF8, "application/json"));
 
@@ -44,7 +44,7 @@ public abstract class GamesContract(StoreFixture fixture) : ContractCases(fixtur
     [InlineData("GET", "/leaderboards/highest", "not-a-token")]
     [InlineData("POST", "/achievements/takeoff", null)]
     [InlineData("GET", "/achievements", "")]
-    public async Task EverythingButSignInNeedsASessionToken(string method, string path, string? token)
+    public async Task Everything_but_sign_in_needs_a_session_token(string method, string path, string? token)
     {
         var response = await SendAsync(new HttpMethod(method), Games + path, new StringContent("{}", Encoding.UTF8, "application/json"), key: token);
 
@@ -52,7 +52,7 @@ public abstract class GamesContract(StoreFixture fixture) : ContractCases(fixtur
     }
 
     [SkippableFact]
-    public async Task ASavedGameReadsBackAsCommittedAndOnlyForItsPlayer()
+    public async Task A_saved_game_reads_back_as_committed_and_only_for_its_player()
     {
         var player = await SignInAsync("P" + NewId());
         var other = await SignInAsync("Q" + NewId());
@@ -73,7 +73,7 @@ public abstract class GamesContract(StoreFixture fixture) : ContractCases(fixtur
     [InlineData(60_000, 30_000, "stored", 60_000)]
     [InlineData(60_000, 90_000, "committed", 90_000)]
     [InlineData(60_000, 60_000, "committed", 60_000)]
-    public async Task TwoDevicesWritingFromTheSameVersionKeepTheLongestPlayedTime(long firstPlayed, long secondPlayed, string kept, long keptPlayed)
+    public async Task Two_devices_writing_from_the_same_version_keep_the_longest_played_time(long firstPlayed, long secondPlayed, string kept, long keptPlayed)
     {
         var player = await SignInAsync("C" + NewId());
         await CommitAsync(player.Token, "slot", [1], 10_000, baseVersion: 0, "start");
@@ -90,7 +90,7 @@ public abstract class GamesContract(StoreFixture fixture) : ContractCases(fixtur
     }
 
     [SkippableFact]
-    public async Task AWriteFromTheCurrentVersionReplacesTheSaveEvenWithLessPlayedTime()
+    public async Task A_write_from_the_current_version_replaces_the_save_even_with_less_played_time()
     {
         var player = await SignInAsync("R" + NewId());
         await CommitAsync(player.Token, "slot", [1], 90_000, baseVersion: 0, "long");
@@ -107,7 +107,7 @@ public abstract class GamesContract(StoreFixture fixture) : ContractCases(fixtur
     [InlineData("""{"data":"AAE=","playedTimeMs":-1}""")]
     [InlineData("""{"data":"AAE=","playedTimeMs":"long"}""")]
     [InlineData("""[1,2]""")]
-    public async Task AMalformedCommitIsRefusedAndStoresNothing(string body)
+    public async Task A_malformed_commit_is_refused_and_stores_nothing(string body)
     {
         var player = await SignInAsync("B" + NewId());
 
@@ -118,9 +118,9 @@ public abstract class GamesContract(StoreFixture fixture) : ContractCases(fixtur
     }
 
     [SkippableFact]
-    public async Task ALeaderboardKeepsEachPlayersBestAndListsTheBestFirst()
+    public async Task A_leaderboard_keeps_each_players_best_and_lists_the_best_first()
     {
-        string board = "highest-" + NewId();
+        var board = "highest-" + NewId();
         var ana = await SignInAsync("Ana" + NewId());
         var ben = await SignInAsync("Ben" + NewId());
 
@@ -136,7 +136,7 @@ public abstract class GamesContract(StoreFixture fixture) : ContractCases(fixtur
     }
 
     [SkippableFact]
-    public async Task AchievementProgressNeverGoesBack()
+    public async Task Achievement_progress_never_goes_back()
     {
         var player = await SignInAsync("A" + NewId());
 

@@ -7,7 +7,7 @@ namespace Aerolune.Services.Tests.Contract;
 public abstract class LogIntakeContract(StoreFixture fixture) : ContractCases(fixture)
 {
     [SkippableFact]
-    public async Task AFormEventIsKeptWithItsSevenFieldsAndReceiveTime()
+    public async Task A_form_event_is_kept_with_its_seven_fields_and_receive_time()
     {
         var message = "Something went wrong " + Guid.NewGuid();
         var form = new FormUrlEncodedContent(new Dictionary<string, string>
@@ -35,7 +35,7 @@ public abstract class LogIntakeContract(StoreFixture fixture) : ContractCases(fi
     }
 
     [SkippableFact]
-    public async Task ABodyThatIsNoFormIsRefused()
+    public async Task A_body_that_is_no_form_is_refused()
     {
         var post = await Client.PostAsync(Services.LogIntakeUrl("aerolune-desktop"), new StringContent("{\"message\":1}", Encoding.UTF8, "application/json"));
 
@@ -45,7 +45,7 @@ public abstract class LogIntakeContract(StoreFixture fixture) : ContractCases(fi
     [SkippableTheory]
     [InlineData(null)]
     [InlineData("wrong-key")]
-    public async Task ReadingEventsIsTheOperators(string? key)
+    public async Task Reading_events_is_the_operators(string? key)
     {
         Assert.Equal(HttpStatusCode.Unauthorized, (await SendAsync(HttpMethod.Get, Services.Root + "/logs/events", key: key)).StatusCode);
     }

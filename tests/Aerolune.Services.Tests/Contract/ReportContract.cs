@@ -9,7 +9,7 @@ public abstract class ReportContract(StoreFixture fixture) : ContractCases(fixtu
     private string ReportUrl(string id) => $"{Services.ReportSinkBase}/saves/{id}.json";
 
     [SkippableFact]
-    public async Task AReportIsStoredEchoedAndReadableByTheOperator()
+    public async Task A_report_is_stored_echoed_and_readable_by_the_operator()
     {
         var id = Guid.NewGuid().ToString();
         const string report = """{"guid":"x","slots":[{"name":"save.dat","error":"bad header"}],"size":1200}""";
@@ -33,7 +33,7 @@ public abstract class ReportContract(StoreFixture fixture) : ContractCases(fixtu
 
     [SkippableTheory]
     [MemberData(nameof(NotJson))]
-    public async Task ABodyThatIsNotJsonIsRefusedWithTheDatabasesError(string why, byte[] body)
+    public async Task A_body_that_is_not_json_is_refused_with_the_databases_error(string why, byte[] body)
     {
         var id = Guid.NewGuid().ToString();
 
@@ -47,7 +47,7 @@ public abstract class ReportContract(StoreFixture fixture) : ContractCases(fixtu
     [SkippableTheory]
     [InlineData(null)]
     [InlineData("wrong-key")]
-    public async Task ReadingReportsIsTheOperators(string? key)
+    public async Task Reading_reports_is_the_operators(string? key)
     {
         var id = Guid.NewGuid().ToString();
         await SendAsync(HttpMethod.Put, ReportUrl(id), new StringContent("{}"));
@@ -61,7 +61,7 @@ public abstract class ReportContract(StoreFixture fixture) : ContractCases(fixtu
     [InlineData("/saves/a$b.json")]
     [InlineData("/saves/a%2Fb.json")]
     [InlineData("/other/a.json")]
-    public async Task OnlyReportPathsTakeWrites(string path)
+    public async Task Only_report_paths_take_writes(string path)
     {
         var body = Encoding.UTF8.GetBytes("{}");
         var target = new Uri(Services.ReportSinkBase).AbsolutePath + path;

@@ -15,7 +15,7 @@ public abstract class SheetContract(StoreFixture fixture) : ContractCases(fixtur
     }
 
     [SkippableFact]
-    public async Task APublishedSheetIsServedWithAQuotedEtag()
+    public async Task A_published_sheet_is_served_with_a_quoted_etag()
     {
         var (url, body, etag) = await PublishAsync();
 
@@ -39,7 +39,7 @@ public abstract class SheetContract(StoreFixture fixture) : ContractCases(fixtur
 
     [SkippableTheory]
     [MemberData(nameof(Conditions))]
-    public async Task IfNoneMatchAnswersNotModifiedWithoutABody(string condition, HttpStatusCode expected)
+    public async Task If_none_match_answers_not_modified_without_a_body(string condition, HttpStatusCode expected)
     {
         var (url, body, etag) = await PublishAsync();
 
@@ -51,7 +51,7 @@ public abstract class SheetContract(StoreFixture fixture) : ContractCases(fixtur
     }
 
     [SkippableFact]
-    public async Task HeadAnswersTheLengthAndTagWithoutABody()
+    public async Task Head_answers_the_length_and_tag_without_a_body()
     {
         var (url, body, etag) = await PublishAsync();
 
@@ -63,7 +63,7 @@ public abstract class SheetContract(StoreFixture fixture) : ContractCases(fixtur
     }
 
     [SkippableFact]
-    public async Task AMissingSheetIsNoSuchKeyInXml()
+    public async Task A_missing_sheet_is_NoSuchKey_in_xml()
     {
         var response = await Client.GetAsync($"{Services.SheetBase}/{NewId("9.")}/Balloon.bytes");
 
@@ -76,7 +76,7 @@ public abstract class SheetContract(StoreFixture fixture) : ContractCases(fixtur
     [SkippableTheory]
     [InlineData(null)]
     [InlineData("not-the-operator-key")]
-    public async Task OnlyTheOperatorPublishes(string? key)
+    public async Task Only_the_operator_publishes(string? key)
     {
         var url = $"{Services.SheetBase}/{NewId("2.")}/Balloon.bytes";
 
@@ -94,7 +94,7 @@ public abstract class SheetContract(StoreFixture fixture) : ContractCases(fixtur
     [InlineData("/1.0.0/Balloon%2Fbytes", 400)]
     [InlineData("/1.0.0/%2E%2E", 400)]
     [InlineData("/%2E%2E/Balloon.bytes", 404)]
-    public async Task AKeyOfAnotherShapeIsRefused(string path, int expected)
+    public async Task A_key_of_another_shape_is_refused(string path, int expected)
     {
         var target = new Uri(Services.SheetBase).AbsolutePath + path;
 

@@ -1,7 +1,5 @@
-using System.Text.Json;
 using Aerolune.Data;
 using Aerolune.Diagnostics;
-using Aerolune.Persistence;
 using Aerolune.Testing;
 using K4os.Compression.LZ4;
 
@@ -23,7 +21,7 @@ public sealed class ConsoleBrowserTests(ConsoleFixture fixture)
     private static string TextOf(OpenQA.Selenium.IWebElement element) => element.GetDomProperty("textContent") ?? "";
 
     [SkippableFact]
-    public void AWrongKeyIsRefusedAndNotShownAgainAndTheRightOneOpensTheOverview()
+    public void A_wrong_key_is_refused_and_not_shown_again_and_the_right_one_opens_the_overview()
     {
         var browser = Browser;
         var key = fixture.Services.OperatorKey;
@@ -52,7 +50,7 @@ public sealed class ConsoleBrowserTests(ConsoleFixture fixture)
     }
 
     [SkippableFact]
-    public async Task AnIncidentWhoseTextsHoldMarkupIsShownEscapedAndIntact()
+    public async Task An_incident_whose_texts_hold_markup_is_shown_escaped_and_intact()
     {
         var device = ConsoleSeed.NewDeviceId("XSS");
         const string user = "<script>document.title='owned'</script>";
@@ -78,7 +76,7 @@ public sealed class ConsoleBrowserTests(ConsoleFixture fixture)
     }
 
     [SkippableFact]
-    public async Task AnOperatorReadsTheSlotsAndGivesTheDeviceARecoveryCodeThenRevokesIt()
+    public async Task An_operator_reads_the_slots_and_gives_the_device_a_RecoveryCode_then_revokes_it()
     {
         var device = ConsoleSeed.NewDeviceId("REC");
         var good = ConsoleSeed.Save(4321);
@@ -139,7 +137,7 @@ public sealed class ConsoleBrowserTests(ConsoleFixture fixture)
     }
 
     [SkippableFact]
-    public async Task APlayLogIsDecodedFilteredByTypeAndDrawnAsATimeline()
+    public async Task A_PlayLog_is_decoded_filtered_by_type_and_drawn_as_a_timeline()
     {
         var device = ConsoleSeed.NewDeviceId("LOG");
         var start = new DateTime(2026, 12, 24, 20, 0, 0, DateTimeKind.Utc);
@@ -187,7 +185,7 @@ public sealed class ConsoleBrowserTests(ConsoleFixture fixture)
     }
 
     [SkippableFact]
-    public async Task ASheetIsPublishedOnlyWhenReadableAndItsChangedTextsAreShownInBothLanguages()
+    public async Task A_sheet_is_published_only_when_readable_and_its_changed_texts_are_shown_in_both_languages()
     {
         var shipped = await File.ReadAllBytesAsync(Path.Combine(RepositoryRoot(), "content", "Resources", "Data", "Balloon.bytes"));
         var next = Aerolune.Services.Operator.SheetCheck.Read(shipped);
@@ -233,7 +231,7 @@ public sealed class ConsoleBrowserTests(ConsoleFixture fixture)
     }
 
     [SkippableFact]
-    public async Task ReportsAndForwardedLogLinesAreSearched()
+    public async Task Reports_and_forwarded_log_lines_are_searched()
     {
         var tag = Guid.NewGuid().ToString("N")[..8];
         await fixture.Client.PutAsync($"{fixture.Services.ReportSinkBase}/saves/{tag}-a.json", new StringContent($"{{\"slot\":3,\"note\":\"needle {tag} 손상\"}}"));

@@ -28,7 +28,7 @@ public sealed class ConsoleSecurityTests(ConsoleFixture fixture)
 
     [Theory]
     [MemberData(nameof(EveryPageAndAction))]
-    public async Task EveryPageAndActionIsRefusedWithoutASession(string method, string path)
+    public async Task Every_page_and_action_is_refused_without_a_session(string method, string path)
     {
         var device = ConsoleSeed.NewDeviceId("NOS");
         await ConsoleSeed.IncidentAsync(fixture, device, ConsoleSeed.Save(11));
@@ -63,7 +63,7 @@ public sealed class ConsoleSecurityTests(ConsoleFixture fixture)
 
     [Theory]
     [MemberData(nameof(FormsPostedWithoutTheirToken))]
-    public async Task AFormPostedWithoutItsAntiForgeryTokenIsRefusedAndChangesNothing(string what, string path)
+    public async Task A_form_posted_without_its_anti_forgery_token_is_refused_and_changes_nothing(string what, string path)
     {
         var device = ConsoleSeed.NewDeviceId("CSR");
         await ConsoleSeed.IncidentAsync(fixture, device, ConsoleSeed.Save(12));
@@ -83,7 +83,7 @@ public sealed class ConsoleSecurityTests(ConsoleFixture fixture)
     [Theory]
     [InlineData("")]
     [InlineData("not-the-operator-key-of-these-services")]
-    public async Task AWrongKeyOpensNoSession(string key)
+    public async Task A_wrong_key_opens_no_session(string key)
     {
         using var http = new ConsoleHttp(fixture.Services.Root);
 
@@ -95,7 +95,7 @@ public sealed class ConsoleSecurityTests(ConsoleFixture fixture)
     }
 
     [Fact]
-    public async Task TheSessionCookieIsHttpOnlyStrictAndExpiresAndSigningOutEndsIt()
+    public async Task The_session_cookie_is_http_only_strict_and_expires_and_signing_out_ends_it()
     {
         using var http = new ConsoleHttp(fixture.Services.Root);
 
@@ -114,7 +114,7 @@ public sealed class ConsoleSecurityTests(ConsoleFixture fixture)
     }
 
     [Fact]
-    public async Task TheKeyIsInNoResponseAndNoLogLine()
+    public async Task The_key_is_in_no_response_and_no_log_line()
     {
         var device = ConsoleSeed.NewDeviceId("KEY");
         await ConsoleSeed.IncidentAsync(fixture, device, ConsoleSeed.Save(13));
@@ -134,7 +134,7 @@ public sealed class ConsoleSecurityTests(ConsoleFixture fixture)
     }
 
     [Fact]
-    public async Task ASlotDownloadsAsTheBytesThatWereUploaded()
+    public async Task A_slot_downloads_as_the_bytes_that_were_uploaded()
     {
         var device = ConsoleSeed.NewDeviceId("DLD");
         var good = ConsoleSeed.Save(14);

@@ -11,10 +11,10 @@ public static class CSharpStringLiterals
 {
     public static IEnumerable<string> Read(string code)
     {
-        int i = 0;
+        var i = 0;
         while (i < code.Length)
         {
-            char c = code[i];
+            var c = code[i];
             if (c == '/' && At(code, i + 1, '/'))
                 i = SkipPast(code, i, "\n");
             else if (c == '/' && At(code, i + 1, '*'))
@@ -39,14 +39,14 @@ public static class CSharpStringLiterals
                     continue;
                 }
 
-                (string text, int end) = verbatim ? ReadVerbatim(code, i) : ReadRegular(code, i);
+                (var text, var end) = verbatim ? ReadVerbatim(code, i) : ReadRegular(code, i);
                 i = end;
                 if (!interpolated)
                     yield return text;
             }
             else if (c == '"')
             {
-                (string text, int end) = ReadRegular(code, i);
+                (var text, var end) = ReadRegular(code, i);
                 i = end;
                 yield return text;
             }
@@ -59,7 +59,7 @@ public static class CSharpStringLiterals
 
     private static int SkipPast(string code, int i, string end)
     {
-        int found = code.IndexOf(end, i, StringComparison.Ordinal);
+        var found = code.IndexOf(end, i, StringComparison.Ordinal);
         return found < 0 ? code.Length : found + end.Length;
     }
 
@@ -73,7 +73,7 @@ public static class CSharpStringLiterals
 
     private static int SkipRaw(string code, int i)
     {
-        int quotes = 0;
+        var quotes = 0;
         while (At(code, i + quotes, '"'))
             quotes++;
         return SkipPast(code, i + quotes, new string('"', quotes));

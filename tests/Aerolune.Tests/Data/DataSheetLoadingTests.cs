@@ -17,7 +17,7 @@ public class DataSheetLoadingTests : DataTest
 
     [Theory]
     [MemberData(nameof(BrokenSheets))]
-    public void AnUnreadableBuiltInSheetEndsTheLoadAndTextsShowTheirReferences(string why, byte[]? bytes)
+    public void An_unreadable_BuiltInSheet_ends_the_load_and_texts_show_their_references(string why, byte[]? bytes)
     {
         _ = why; // names the case in the test list
         UseSystemCulture("en-US");
@@ -50,10 +50,10 @@ public class DataSheetLoadingTests : DataTest
 
     [Theory]
     [MemberData(nameof(RowsMissingAPart))]
-    public void ASheetWithARowMissingAPartIsRefusedAtReadNamingTheRow(string missing, string said)
+    public void A_sheet_with_a_row_missing_a_part_is_refused_at_read_naming_the_row(string missing, string said)
     {
-        DataSet sheet = TestSheet.Create();
-        StrBaseData row = sheet.StrEnData["확인"];
+        var sheet = TestSheet.Create();
+        var row = sheet.StrEnData["확인"];
         switch (missing)
         {
             case "key bytes":
@@ -75,7 +75,7 @@ public class DataSheetLoadingTests : DataTest
                 row.str = [new ScString((byte[]?)null)];
                 break;
         }
-        byte[] bytes = DataSetSerializer.ToBytes(sheet);
+        var bytes = DataSetSerializer.ToBytes(sheet);
 
         var error = Assert.Throws<NrbfFormatException>(() => DataSetSerializer.Deserialize(new MemoryStream(bytes)));
         Assert.Contains("StrEnData", error.Message, StringComparison.Ordinal);
@@ -88,7 +88,7 @@ public class DataSheetLoadingTests : DataTest
     }
 
     [Fact]
-    public void ASheetWhoseRootIsNoDataSetIsACastError()
+    public void A_sheet_whose_root_is_no_DataSet_is_a_cast_error()
     {
         BuiltInSheet.BytesProvider = () => SaveDataSerializer.Serialize(new BalloonSaveData2());
 
@@ -99,10 +99,10 @@ public class DataSheetLoadingTests : DataTest
     }
 
     [Fact]
-    public void ASheetSurvivesTheRoundTripWithMaskedTexts()
+    public void A_sheet_survives_the_round_trip_with_masked_texts()
     {
-        DataSet sheet = TestSheet.Create();
-        byte[] bytes = DataSetSerializer.ToBytes(sheet);
+        var sheet = TestSheet.Create();
+        var bytes = DataSetSerializer.ToBytes(sheet);
         BuiltInSheet.BytesProvider = () => bytes;
 
         new GameObject("Data").AddComponent<Aerolune.Data.Data>();
@@ -114,15 +114,15 @@ public class DataSheetLoadingTests : DataTest
     }
 
     [Fact]
-    public void TheBuiltInSheetIsTheResourceDataBalloon()
+    public void The_BuiltInSheet_is_the_resource_data_balloon()
     {
-        string content = Path.Combine(DataDirectory, "content");
+        var content = Path.Combine(DataDirectory, "content");
         Directory.CreateDirectory(Path.Combine(content, "Resources", "Data"));
         File.WriteAllBytes(Path.Combine(content, "Resources", "Data", "Balloon.bytes"), [1, 2, 3]);
         Aerolune.Engine.Scenes.Content.SetRoot(content);
         try
         {
-            using MemoryStream stream = BuiltInSheet.OpenStream();
+            using var stream = BuiltInSheet.OpenStream();
             Assert.Equal([1, 2, 3], stream.ToArray());
         }
         finally
@@ -132,10 +132,10 @@ public class DataSheetLoadingTests : DataTest
     }
 
     [Fact]
-    public void LoadingDropsTheDownloadedSheetCache()
+    public void Loading_drops_the_downloaded_sheet_cache()
     {
         string[] cache = ["Balloon.bytes", "Balloon.bytes.etag", "Balloon.bytes.hash"];
-        foreach (string name in cache)
+        foreach (var name in cache)
             File.WriteAllText(Path.Combine(DataDirectory, name), "old");
         File.WriteAllText(Path.Combine(DataDirectory, "save.dat"), "keep");
 
@@ -146,7 +146,7 @@ public class DataSheetLoadingTests : DataTest
     }
 
     [Fact]
-    public void ADirectoryInPlaceOfACacheFileIsSteppedOverAndTheSheetLoads()
+    public void A_directory_in_place_of_a_cache_file_is_stepped_over_and_the_sheet_loads()
     {
         Directory.CreateDirectory(Path.Combine(DataDirectory, "Balloon.bytes"));
         File.WriteAllText(Path.Combine(DataDirectory, "Balloon.bytes.etag"), "old");
@@ -159,7 +159,7 @@ public class DataSheetLoadingTests : DataTest
     }
 
     [Fact]
-    public void MissingCacheFilesAndAMissingDirectoryAreNoError()
+    public void Missing_cache_files_and_a_missing_directory_are_no_error()
     {
         File.WriteAllText(Path.Combine(DataDirectory, "Balloon.bytes.etag"), "\"x\"");
         BuiltInSheet.DeleteAllCaches();
@@ -170,13 +170,13 @@ public class DataSheetLoadingTests : DataTest
     }
 
     [Fact]
-    public void AMissingRowShowsTheReferenceAndLogsOnce()
+    public void A_missing_row_shows_the_reference_and_logs_once()
     {
         Publish(TestSheet.Create(), BalloonLanguageCode.Ko);
 
         Assert.Equal("\\아무 데도 없는 글", LocalizedTextUtil.Localized("\\아무 데도 없는 글"));
 
-        (LogType level, string message) = Assert.Single(Log.Entries);
+        (var level, var message) = Assert.Single(Log.Entries);
         Assert.Equal((LogType.Warning, "Invalid localized string key: key:아무 데도 없는 글/index:1 on language code Ko"), (level, message));
     }
 }

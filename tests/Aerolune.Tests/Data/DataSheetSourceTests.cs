@@ -5,9 +5,9 @@ namespace Aerolune.Tests.Data;
 public class DataSheetSourceTests
 {
     [Fact]
-    public void RowsBecomeOneEntryPerLanguageWithVariantsInOrder()
+    public void Rows_become_one_entry_per_language_with_variants_in_order()
     {
-        DataSet sheet = DataSheetSource.Parse("key\ten\tko#2\tko\ten#2\r\n\r\n확인\tOK\t알겠어요\t확인\r\n");
+        var sheet = DataSheetSource.Parse("key\ten\tko#2\tko\ten#2\r\n\r\n확인\tOK\t알겠어요\t확인\r\n");
 
         StrBaseData korean = sheet.StrKoData["확인"], english = sheet.StrEnData["확인"];
         Assert.Equal(["확인", "알겠어요"], korean.str);
@@ -16,9 +16,9 @@ public class DataSheetSourceTests
     }
 
     [Fact]
-    public void LineBreakSequencesStayTwoCharacters()
+    public void Line_break_sequences_stay_two_characters()
     {
-        DataSet sheet = DataSheetSource.Parse("key\tko\ten\n가\\n나\t가\\n나\ta\\nb\n");
+        var sheet = DataSheetSource.Parse("key\tko\ten\n가\\n나\t가\\n나\ta\\nb\n");
 
         Assert.Equal("a\\nb", Assert.Single(sheet.StrEnData["가\\n나"].str));
     }
@@ -38,9 +38,9 @@ public class DataSheetSourceTests
     [InlineData("key\tko\ten\n가\t가\n", "has no En text")]
     [InlineData("key\tko\ten\n가\t\ta\n", "has no Ko text")]
     [InlineData("key\tko\ten\tko#2\ten#2\tko#3\n가\t가\ta\t\tb\t다\n", "Ko texts of \"가\" skip a variant")]
-    public void MalformedSourcesFailWithTheLineAndTheReason(string source, string reason)
+    public void Malformed_sources_fail_with_the_line_and_the_reason(string source, string reason)
     {
-        FormatException e = Assert.Throws<FormatException>(() => DataSheetSource.Parse(source, "test"));
+        var e = Assert.Throws<FormatException>(() => DataSheetSource.Parse(source, "test"));
 
         Assert.Contains(reason, e.Message, StringComparison.Ordinal);
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Aerolune.Data;
-using Aerolune.Persistence;
 
 namespace Aerolune.Tests.Data;
 

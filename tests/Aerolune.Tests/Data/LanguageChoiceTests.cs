@@ -1,5 +1,4 @@
 using Aerolune.Data;
-using Aerolune.Persistence;
 
 namespace Aerolune.Tests.Data;
 
@@ -14,7 +13,7 @@ public class LanguageChoiceTests : DataTest
     [InlineData("zh-TW", BalloonLanguageCode.En)]
     [InlineData("de-DE", BalloonLanguageCode.En)]
     [InlineData("", BalloonLanguageCode.En)] // the invariant culture of a bare container
-    public void AwakeChoosesKoreanOnlyOnKoreanDevices(string systemCulture, BalloonLanguageCode expected)
+    public void Awake_chooses_Korean_only_on_Korean_devices(string systemCulture, BalloonLanguageCode expected)
     {
         UseSystemCulture(systemCulture);
         Aerolune.Data.Data.dataSet = TestSheet.Create();
@@ -29,7 +28,7 @@ public class LanguageChoiceTests : DataTest
     [InlineData(SystemLanguage.Japanese, BalloonLanguageCode.En)]
     [InlineData(SystemLanguage.ChineseTraditional, BalloonLanguageCode.En)]
     [InlineData(SystemLanguage.Unknown, BalloonLanguageCode.En)]
-    public void TheEnginesLanguageSettingDecides(SystemLanguage systemLanguage, BalloonLanguageCode expected)
+    public void The_engines_language_setting_decides(SystemLanguage systemLanguage, BalloonLanguageCode expected)
     {
         UseSystemCulture("en-US");
         Application.SetSystemLanguageOverride(systemLanguage);
@@ -41,10 +40,10 @@ public class LanguageChoiceTests : DataTest
     }
 
     [Fact]
-    public void ChangingTheLanguageLoadsNothing()
+    public void Changing_the_language_loads_nothing()
     {
         UseSystemCulture("ko-KR");
-        int reads = 0;
+        var reads = 0;
         BuiltInSheet.BytesProvider = () => { reads++; return null; };
         var data = new GameObject("Data").AddComponent<Aerolune.Data.Data>();
         reads = 0;
@@ -57,9 +56,9 @@ public class LanguageChoiceTests : DataTest
     }
 
     [Fact]
-    public void ALaterHolderKeepsTheLoadedSheetButSetsItsLanguage()
+    public void A_later_holder_keeps_the_loaded_sheet_but_sets_its_language()
     {
-        DataSet loaded = TestSheet.Create();
+        var loaded = TestSheet.Create();
         Aerolune.Data.Data.dataSet = loaded;
         BuiltInSheet.BytesProvider = () => throw new InvalidOperationException("the sheet is read once per process");
         UseSystemCulture("en-GB");

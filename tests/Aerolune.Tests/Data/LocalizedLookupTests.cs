@@ -1,5 +1,4 @@
 using Aerolune.Data;
-using Aerolune.Persistence;
 
 namespace Aerolune.Tests.Data;
 
@@ -38,13 +37,13 @@ public class LocalizedLookupTests : DataTest
 
     [Theory]
     [MemberData(nameof(Lookups))]
-    public void TranslatesOrShowsTheReference(string strRef, BalloonLanguageCode language, string expected, string expectedLog)
+    public void Translates_or_shows_the_reference(string strRef, BalloonLanguageCode language, string expected, string expectedLog)
     {
         Publish(TestSheet.Create(), language);
 
         Assert.Equal(expected, FontManager.instance!.ToLocalized(strRef, language, null));
 
-        string[] lines = Log.Entries.Select(e => $"{e.Level}: {e.Message}").ToArray();
+        var lines = Log.Entries.Select(e => $"{e.Level}: {e.Message}").ToArray();
         Assert.Equal(expectedLog == NoLog ? [] : [expectedLog], lines);
     }
 
@@ -54,7 +53,7 @@ public class LocalizedLookupTests : DataTest
     [InlineData("\\없는 {0}", BalloonLanguageCode.En, "\\없는 7")] // a missing row still gets its arguments
     [InlineData("no reference {0}", BalloonLanguageCode.En, "no reference 7")] // so does an unparsable reference
     [InlineData("\\확인#x{0}", BalloonLanguageCode.Ko, "\\확인#x7")]
-    public void FormatsTheResultWithArguments(string strRef, BalloonLanguageCode language, string expected)
+    public void Formats_the_result_with_arguments(string strRef, BalloonLanguageCode language, string expected)
     {
         Publish(TestSheet.Create(), language);
 
@@ -62,7 +61,7 @@ public class LocalizedLookupTests : DataTest
     }
 
     [Fact]
-    public void WithoutArgumentsBracesAreLeftAlone()
+    public void Without_arguments_braces_are_left_alone()
     {
         Publish(TestSheet.Create(), BalloonLanguageCode.En);
 
@@ -73,7 +72,7 @@ public class LocalizedLookupTests : DataTest
     [Theory]
     [InlineData(BalloonLanguageCode.Ko, "확인")]
     [InlineData(BalloonLanguageCode.En, "OK")]
-    public void EntryPointsFollowTheHoldersLanguage(BalloonLanguageCode language, string expected)
+    public void Entry_points_follow_the_holders_language(BalloonLanguageCode language, string expected)
     {
         Publish(TestSheet.Create(), language);
 
@@ -88,9 +87,9 @@ public class LocalizedLookupTests : DataTest
     [InlineData(BalloonLanguageCode.Ch, "simplified")]
     [InlineData(BalloonLanguageCode.Tw, "traditional")]
     [InlineData((BalloonLanguageCode)99, "korean")]
-    public void PicksTheFontOfTheLanguage(BalloonLanguageCode language, string expected)
+    public void Picks_the_font_of_the_language(BalloonLanguageCode language, string expected)
     {
-        FontManager fonts = new GameObject("Fonts").AddComponent<FontManager>();
+        var fonts = new GameObject("Fonts").AddComponent<FontManager>();
         fonts.koreanFont = new Font("Fonts/korean.ttf");
         fonts.japaneseFont = new Font("Fonts/japanese.ttf");
         fonts.simplifiedChineseFont = new Font("Fonts/simplified.ttf");

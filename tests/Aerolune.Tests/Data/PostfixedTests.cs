@@ -1,6 +1,5 @@
 using System.Globalization;
 using Aerolune.Data;
-using Aerolune.Persistence;
 
 namespace Aerolune.Tests.Data;
 
@@ -19,7 +18,7 @@ public class PostfixedTests : DataTest
     [InlineData("100000001", "1억 1")] // an all-zero group vanishes with its unit
     [InlineData("1000000000000000000000000000000", "1000000자")] // no unit above 10^24
     [InlineData("1234567890123456789012345678", "1234자 5678해 9012경")]
-    public void WritesKoreanMyriadGroups(string number, string expected)
+    public void Writes_Korean_myriad_groups(string number, string expected)
     {
         Assert.Equal(expected, LocalizedTextUtil.PostfixedForCurrency(BigInteger.Parse(number, CultureInfo.InvariantCulture), LocalizedTextUtil.koreanCurrencyPostfixList));
     }
@@ -30,7 +29,7 @@ public class PostfixedTests : DataTest
     [InlineData(BalloonLanguageCode.Ch, "1亿 2345万 6789")]
     [InlineData(BalloonLanguageCode.Tw, "1億 2345萬 6789")]
     [InlineData(BalloonLanguageCode.En, "123,456,789")] // English has no myriad units
-    public void BigNumberNotationUsesTheLanguagesUnits(BalloonLanguageCode language, string expected)
+    public void Big_number_notation_uses_the_languages_units(BalloonLanguageCode language, string expected)
     {
         Publish(new DataSet(), language).IsBigNumberNotationOn = true;
 
@@ -41,7 +40,7 @@ public class PostfixedTests : DataTest
     [InlineData(BalloonLanguageCode.Ja, "1じょ")]
     [InlineData(BalloonLanguageCode.Ch, "1秭")]
     [InlineData(BalloonLanguageCode.Tw, "1秭")]
-    public void TheLastUnitStandsForTenToThe24th(BalloonLanguageCode language, string expected)
+    public void The_last_unit_stands_for_ten_to_the_24th(BalloonLanguageCode language, string expected)
     {
         Publish(new DataSet(), language).IsBigNumberNotationOn = true;
 
@@ -55,7 +54,7 @@ public class PostfixedTests : DataTest
     [InlineData(BalloonLanguageCode.En, false, -1234567, "-1,234,567")]
     [InlineData(BalloonLanguageCode.En, false, 999, "999")]
     [InlineData(BalloonLanguageCode.En, false, 0, "0")]
-    public void OtherwiseWritesEnglishThousandsSeparators(BalloonLanguageCode language, bool notation, int number, string expected)
+    public void Otherwise_writes_English_thousands_separators(BalloonLanguageCode language, bool notation, int number, string expected)
     {
         Publish(new DataSet(), language).IsBigNumberNotationOn = notation;
 
@@ -66,10 +65,10 @@ public class PostfixedTests : DataTest
     [InlineData("de-DE")] // "." groups
     [InlineData("fr-FR")] // narrow no-break spaces
     [InlineData("sv-SE")] // a minus sign that is not "-"
-    public void TheDevicesCultureChangesNeitherNotation(string culture)
+    public void The_devices_culture_changes_neither_notation(string culture)
     {
         UseSystemCulture(culture);
-        Aerolune.Data.Data data = Publish(new DataSet(), BalloonLanguageCode.En);
+        var data = Publish(new DataSet(), BalloonLanguageCode.En);
 
         Assert.Equal("-1,234,567", LocalizedTextUtil.Postfixed(-1234567));
         Assert.Equal("12,345,678,901,234,567,890", LocalizedTextUtil.Postfixed(BigInteger.Parse("12345678901234567890", CultureInfo.InvariantCulture)));
@@ -80,12 +79,12 @@ public class PostfixedTests : DataTest
     }
 
     [Fact]
-    public void EveryListHas26EntriesWithUnitsOnlyAtMultiplesOfFour()
+    public void Every_list_has_26_entries_with_units_only_at_multiples_of_four()
     {
-        foreach (string?[] list in LocalizedTextUtil.currencyPostfixListDict.Values)
+        foreach (var list in LocalizedTextUtil.currencyPostfixListDict.Values)
         {
             Assert.Equal(26, list.Length);
-            for (int i = 0; i < list.Length; i++)
+            for (var i = 0; i < list.Length; i++)
                 Assert.Equal(i > 0 && i % 4 == 0, list[i] != null);
         }
 

@@ -1,5 +1,4 @@
 using Aerolune.Data;
-using Aerolune.Persistence;
 using Aerolune.Records;
 
 namespace Aerolune.Tests.Data;
@@ -16,9 +15,9 @@ public static class SheetAssert
     private static void Same(string name, Dictionary<ScString, StrBaseData> expected, Dictionary<ScString, StrBaseData> actual)
     {
         Assert.True(expected.Count == actual.Count, $"{name}: {expected.Count} rows expected, {actual.Count} found");
-        foreach ((ScString key, StrBaseData row) in expected)
+        foreach ((var key, var row) in expected)
         {
-            Assert.True(actual.TryGetValue(key, out StrBaseData? other), $"{name}: no row \"{key}\"");
+            Assert.True(actual.TryGetValue(key, out var other), $"{name}: no row \"{key}\"");
             Assert.Equal(row.id.ToString(), other!.id.ToString());
             Assert.Equal(row.str.Select(s => s.ToString()), other.str.Select(s => s.ToString()));
         }

@@ -1,7 +1,6 @@
 extern alias peer;
 using System.Formats.Nrbf;
 using Aerolune.Data;
-using Aerolune.Persistence;
 using Aerolune.Records;
 using Aerolune.Tests.Persistence.Support;
 
@@ -11,20 +10,20 @@ namespace Aerolune.Tests.Data;
 public class SheetPeerTests
 {
     [Fact]
-    public void TheShippedSheetHasTheRecordsThePlatformWrites()
+    public void The_shipped_sheet_has_the_records_the_platform_writes()
     {
-        DataSet sheet = ShippedSheet.ParseSource();
+        var sheet = ShippedSheet.ParseSource();
 
-        byte[] theirs = ReferencePeer.Serialize(ToPeer(sheet));
+        var theirs = ReferencePeer.Serialize(ToPeer(sheet));
 
         // Record by record, kind and type name; the platform numbers its object ids with gaps of its own.
         Assert.Equal(Records(theirs), Records(File.ReadAllBytes(ShippedSheet.CompiledPath)));
     }
 
     [Fact]
-    public void ThePlatformReadsOurSheetAndWeReadItsSheet()
+    public void The_platform_reads_our_sheet_and_we_read_its_sheet()
     {
-        DataSet sheet = TestSheet.Create();
+        var sheet = TestSheet.Create();
 
         var read = (peer::DataSet)ReferencePeer.Deserialize(DataSetSerializer.ToBytes(sheet));
         Assert.Equal(["확인", "알겠어요"], read.StrKoData![PeerRecords.ToPeer((ScString)"확인")].str!.Select(s => new ScString(s.value).ToString()));
@@ -35,7 +34,7 @@ public class SheetPeerTests
 
     private static List<string> Records(byte[] bytes)
     {
-        NrbfDecoder.Decode(new MemoryStream(bytes), out IReadOnlyDictionary<SerializationRecordId, SerializationRecord> records);
+        NrbfDecoder.Decode(new MemoryStream(bytes), out var records);
         return records.Values.Select(record => $"{record.RecordType} {record.TypeName.AssemblyQualifiedName}").ToList();
     }
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Aerolune.Data;
-using Aerolune.Persistence;
 using Aerolune.Records;
 
 namespace Aerolune.Tests.Data;
@@ -32,9 +31,9 @@ public class ShippedLabelTests
 
     [Theory]
     [MemberData(nameof(ContentFiles))]
-    public void EveryLabelWithWordsIsALocalizedSourceText(string file)
+    public void Every_label_with_words_is_a_localized_source_text(string file)
     {
-        DataSet sheet = ShippedSheet.ParseSource();
+        var sheet = ShippedSheet.ParseSource();
         using var document = JsonDocument.Parse(File.ReadAllText(RepositoryFiles.PathOf("content/" + file)), Options);
         var problems = new List<string>();
         var objects = document.RootElement.TryGetProperty("roots", out var roots) ? roots.EnumerateArray().ToArray() : [document.RootElement];

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Aerolune.Data;
-using Aerolune.Persistence;
 using Aerolune.Records;
 
 namespace Aerolune.Tests.Data;
@@ -11,17 +10,17 @@ public partial class ShippedSheetTests : DataTest
     private const string LineBreakSequence = "\\n";
 
     [Fact]
-    public void EveryRowHasBothLanguagesWithTheSamePlaceholdersAndLineBreaks()
+    public void Every_row_has_both_languages_with_the_same_placeholders_and_line_breaks()
     {
-        DataSet sheet = ShippedSheet.ParseSource();
+        var sheet = ShippedSheet.ParseSource();
 
         Assert.Equal(sheet.StrKoData.Keys.Select(k => k.ToString()).Order(), sheet.StrEnData.Keys.Select(k => k.ToString()).Order());
-        foreach ((ScString key, StrBaseData korean) in sheet.StrKoData)
+        foreach ((var key, var korean) in sheet.StrKoData)
         {
-            StrBaseData english = sheet.StrEnData[key];
+            var english = sheet.StrEnData[key];
             Assert.Equal(key, korean.id);
             Assert.Equal(korean.str.Length, english.str.Length);
-            for (int v = 0; v < korean.str.Length; v++)
+            for (var v = 0; v < korean.str.Length; v++)
             {
                 string ko = korean.str[v], en = english.str[v];
                 Assert.False(string.IsNullOrWhiteSpace(en), $"\"{key}\" has no English text {v + 1}");
@@ -33,10 +32,10 @@ public partial class ShippedSheetTests : DataTest
     }
 
     [Fact]
-    public void TheShippedSheetIsItsSourceCompiled()
+    public void The_shipped_sheet_is_its_source_compiled()
     {
-        byte[] shipped = File.ReadAllBytes(ShippedSheet.CompiledPath);
-        DataSet source = ShippedSheet.ParseSource();
+        var shipped = File.ReadAllBytes(ShippedSheet.CompiledPath);
+        var source = ShippedSheet.ParseSource();
 
         using (var stream = new MemoryStream(shipped))
             SheetAssert.Same(source, DataSetSerializer.Deserialize(stream));
@@ -45,7 +44,7 @@ public partial class ShippedSheetTests : DataTest
     }
 
     [Fact]
-    public void TheShippedSheetLoadsAndTranslates()
+    public void The_shipped_sheet_loads_and_translates()
     {
         UseSystemCulture("en-US");
         var go = new GameObject("Singletons");
@@ -59,10 +58,10 @@ public partial class ShippedSheetTests : DataTest
     }
 
     [Fact]
-    public void EverySourceStringInTheGameCodeHasARowInBothLanguages()
+    public void Every_source_string_in_the_game_code_has_a_row_in_both_languages()
     {
-        DataSet sheet = ShippedSheet.ParseSource();
-        List<string> references = Directory.EnumerateFiles(RepositoryFiles.PathOf("src/Aerolune"), "*.cs", SearchOption.AllDirectories)
+        var sheet = ShippedSheet.ParseSource();
+        var references = Directory.EnumerateFiles(RepositoryFiles.PathOf("src/Aerolune"), "*.cs", SearchOption.AllDirectories)
             .Where(path => !path.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
             .SelectMany(path => CSharpStringLiterals.Read(File.ReadAllText(path)))
             .Where(text => text.StartsWith('\\') && text != LineBreakSequence)
@@ -71,12 +70,12 @@ public partial class ShippedSheetTests : DataTest
         Assert.NotEmpty(references);
 
         var missing = new List<string>();
-        foreach (string reference in references)
+        foreach (var reference in references)
         {
-            Assert.True(FontManager.ParseStrRef(reference, out string key, out int index), $"{reference} is no valid reference");
-            foreach (Dictionary<ScString, StrBaseData> dictionary in new[] { sheet.StrKoData, sheet.StrEnData })
+            Assert.True(FontManager.ParseStrRef(reference, out var key, out var index), $"{reference} is no valid reference");
+            foreach (var dictionary in new[] { sheet.StrKoData, sheet.StrEnData })
             {
-                if (!dictionary.TryGetValue(key, out StrBaseData? row) || index > row.str.Length)
+                if (!dictionary.TryGetValue(key, out var row) || index > row.str.Length)
                     missing.Add(reference);
             }
         }
@@ -85,7 +84,7 @@ public partial class ShippedSheetTests : DataTest
     }
 
     [Fact]
-    public void TheLiteralReaderSeesOnlyRealLiterals()
+    public void The_literal_reader_sees_only_real_literals()
     {
         const string code = """
             // "\\in a comment"

@@ -1,5 +1,4 @@
 using Aerolune.Data;
-using Aerolune.Persistence;
 
 namespace Aerolune.Tests.Data;
 
@@ -10,7 +9,7 @@ public class StaticLocalizedTextTests : DataTest
     [InlineData(BalloonLanguageCode.Ko, "확인#2", "알겠어요")]
     [InlineData(BalloonLanguageCode.En, "줄\\n바꿈", "first line\nsecond line")]
     [InlineData(BalloonLanguageCode.En, "없는 글", "\\없는 글")] // a missing row shows the reference
-    public void ShowsTheLabelInTheDisplayLanguageWhenEnabled(BalloonLanguageCode language, string strRef, string expected)
+    public void Shows_the_label_in_the_display_language_when_enabled(BalloonLanguageCode language, string strRef, string expected)
     {
         Publish(TestSheet.Create(), language);
 
@@ -18,7 +17,7 @@ public class StaticLocalizedTextTests : DataTest
     }
 
     [Fact]
-    public void WithoutASheetTheLabelShowsItsSourceText()
+    public void Without_a_sheet_the_label_shows_its_source_text()
     {
         Publish(TestSheet.Create(), BalloonLanguageCode.En);
         Aerolune.Data.Data.dataSet = null;
@@ -28,7 +27,7 @@ public class StaticLocalizedTextTests : DataTest
     }
 
     [Fact]
-    public void AuthoringMakesTheLabelsTextTheSourceString()
+    public void Authoring_makes_the_labels_text_the_source_string()
     {
         var go = new GameObject("Label");
         go.AddComponent<Text>().text = "첫 줄\n둘째 줄\n";

@@ -15,9 +15,9 @@ public class StrRefParsingTests
     [InlineData("\\확인#", "확인#", 1)]
     [InlineData("\\#", "#", 1)]
     [InlineData("\\##", "##", 1)]
-    public void ParsesKeyAndVariant(string strRef, string key, int index)
+    public void Parses_key_and_variant(string strRef, string key, int index)
     {
-        Assert.True(FontManager.ParseStrRef(strRef, out string actualKey, out int actualIndex));
+        Assert.True(FontManager.ParseStrRef(strRef, out var actualKey, out var actualIndex));
         Assert.Equal((key, index), (actualKey, actualIndex));
     }
 
@@ -31,9 +31,9 @@ public class StrRefParsingTests
     [InlineData("\\", "", -1)] // a lone backslash
     [InlineData("", "", -1)]
     [InlineData("/확인", "", -1)]
-    public void RejectsWhatIsNotAReference(string strRef, string key, int index)
+    public void Rejects_what_is_not_a_reference(string strRef, string key, int index)
     {
-        Assert.False(FontManager.ParseStrRef(strRef, out string actualKey, out int actualIndex));
+        Assert.False(FontManager.ParseStrRef(strRef, out var actualKey, out var actualIndex));
         Assert.Equal((key, index), (actualKey, actualIndex));
     }
 }

@@ -1,5 +1,4 @@
 using Aerolune.Data;
-using Aerolune.Persistence;
 
 namespace Aerolune.Tests.Data;
 
@@ -10,7 +9,7 @@ public class TextHelperTests : DataTest
     [InlineData(BalloonLanguageCode.Ko, "platform_saving", "클라우드 저장 중...")]
     [InlineData(BalloonLanguageCode.En, "platform_account_google", "Google Play")]
     [InlineData(BalloonLanguageCode.En, "platform_load_confirm_popup_rollback_alert", "<color=red>Warning: your current game is further along than the data you are about to load!</color>")]
-    public void KnownIdsShowTheirLocalizedText(BalloonLanguageCode language, string stringId, string expected)
+    public void Known_ids_show_their_localized_text(BalloonLanguageCode language, string stringId, string expected)
     {
         Publish(ShippedSheet.ParseSource(), language);
 
@@ -22,7 +21,7 @@ public class TextHelperTests : DataTest
     [InlineData("platform_account_unknown")]
     [InlineData("platform_saving ")]
     [InlineData("")]
-    public void UnknownIdsShowAsThemselves(string stringId)
+    public void Unknown_ids_show_as_themselves(string stringId)
     {
         Publish(ShippedSheet.ParseSource(), BalloonLanguageCode.En);
 
@@ -31,7 +30,7 @@ public class TextHelperTests : DataTest
     }
 
     [Fact]
-    public void ValuesFillTheText()
+    public void Values_fill_the_text()
     {
         Publish(DataSheetSource.Parse("key\tko\ten\n클라우드 저장 중...\t클라우드 저장 중... {0}\tSaving {0}%"), BalloonLanguageCode.En);
 
@@ -41,11 +40,11 @@ public class TextHelperTests : DataTest
     [Theory]
     [InlineData(BalloonLanguageCode.Ko)]
     [InlineData(BalloonLanguageCode.En)]
-    public void EveryPlatformMessageHasARowInTheShippedSheet(BalloonLanguageCode language)
+    public void Every_platform_message_has_a_row_in_the_shipped_sheet(BalloonLanguageCode language)
     {
         Publish(ShippedSheet.ParseSource(), language);
 
-        foreach ((string id, string source) in TextHelper.PlatformMessages)
+        foreach ((var id, var source) in TextHelper.PlatformMessages)
             Assert.NotEqual(source, TextHelper.GetText(id));
         Assert.Empty(Log.Entries);
     }

@@ -27,7 +27,7 @@ public class DataUpdaterTests(ServicesFixture fixture) : SupportLoopTest(fixture
     }
 
     [Fact]
-    public void TheCacheIsWrittenKeptAndDownloadedAgainWhenItIsDamaged()
+    public void The_cache_is_written_kept_and_downloaded_again_when_it_is_damaged()
     {
         var updater = StartedGame();
         // The bucket's copy of this version is the sheet the game already has.
@@ -58,7 +58,7 @@ public class DataUpdaterTests(ServicesFixture fixture) : SupportLoopTest(fixture
     }
 
     [Fact]
-    public void NewDataRestartsTheGameAtTheSplash()
+    public void New_data_restarts_the_game_at_the_splash()
     {
         var updater = StartedGame();
         byte[] newer = [.. BuiltIn, 0];
@@ -77,7 +77,7 @@ public class DataUpdaterTests(ServicesFixture fixture) : SupportLoopTest(fixture
     }
 
     [Fact]
-    public void AVersionWithoutASheetIsAFailedCheckWithTheRequestsError()
+    public void A_version_without_a_sheet_is_a_failed_check_with_the_requests_error()
     {
         // A bucket of its own, where nothing was ever published for this version.
         var empty = Await(() => Aerolune.Testing.ServicesProcess.StartAsync());
@@ -96,7 +96,7 @@ public class DataUpdaterTests(ServicesFixture fixture) : SupportLoopTest(fixture
     }
 
     [Fact]
-    public void DeletingTheCachesTwiceIsNoError()
+    public void Deleting_the_caches_twice_is_no_error()
     {
         File.WriteAllText(DataUpdater.BalloonBytesPath, "x");
         File.WriteAllText(DataUpdater.BalloonBytesETagPath, "x");

@@ -17,7 +17,7 @@ public partial class DiagnosticToolsTests : SaveTest
     [InlineData(0.02f, "50.0")]
     [InlineData(1f / 60f, "60.0")]
     [InlineData(0.3f, "3.3")]
-    public void TheFrameRateLabelShowsOneDecimal(float frame, string shown)
+    public void The_frame_rate_label_shows_one_decimal(float frame, string shown)
     {
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -32,9 +32,9 @@ public partial class DiagnosticToolsTests : SaveTest
     }
 
     [Fact]
-    public void TheErrorDeviceIdIsMadeOnceAndKept()
+    public void The_error_DeviceId_is_made_once_and_kept()
     {
-        string first = ErrorReporter.GetOrCreateErrorDeviceId();
+        var first = ErrorReporter.GetOrCreateErrorDeviceId();
         ForgetSettingsInMemory();
 
         Assert.Matches(ErrorDeviceIdPattern(), first);
@@ -62,9 +62,9 @@ public partial class DiagnosticToolsTests : SaveTest
     }
 
     [Fact]
-    public void WithNoListenerTheExchangeLogsOneSocketError()
+    public void With_no_listener_the_exchange_logs_one_socket_error()
     {
-        int port = new Uri(LoopbackResponder.DeadRoot()).Port;
+        var port = new Uri(LoopbackResponder.DeadRoot()).Port;
 
         Subscriber(port);
 
@@ -74,7 +74,7 @@ public partial class DiagnosticToolsTests : SaveTest
     }
 
     [Fact]
-    public void TheListenerToolAnswersThreeTimes()
+    public void The_listener_tool_answers_three_times()
     {
         using var server = new TestServer(0, static _ => { });
 

@@ -21,23 +21,23 @@ public partial class IncidentUploadTests(ServicesFixture fixture) : SupportLoopT
     }
 
     [Fact]
-    public void TheUploadSendsTheEightNewestSlotsAndShowsItsCode()
+    public void The_upload_sends_the_eight_newest_slots_and_shows_its_code()
     {
         var slots = StartWithNineDamagedSlots(currentSlot: 2);
 
-        string code = UploadFromTheCriticalError();
+        var code = UploadFromTheCriticalError();
 
         var fields = Await(() => Operator.ReadFieldsAsync("save", code))!;
         // Newest first from slot 2 back round the ring; slot 3, the oldest, stays home.
         int[] expectedSlots = [2, 1, 0, 8, 7, 6, 5, 4];
         string[] names = ["saveData", "saveData1", "saveData2", "saveData3", "saveData4", "saveData5", "saveData6", "saveData7"];
-        for (int i = 0; i < names.Length; i++)
+        for (var i = 0; i < names.Length; i++)
             Assert.Equal(Convert.ToBase64String(slots[expectedSlots[i]]), (string)fields[names[i]]!["bytesValue"]!);
         Assert.Equal(3, StoredSlot());
 
-        string uploadDate = (string)fields["uploadDate"]!["timestampValue"]!;
+        var uploadDate = (string)fields["uploadDate"]!["timestampValue"]!;
         Assert.Matches(UploadDatePattern(), uploadDate);
-        string stack = (string)fields["stackTraceMessage"]!["stringValue"]!;
+        var stack = (string)fields["stackTraceMessage"]!["stringValue"]!;
         Assert.Equal(SaveLoadManager.maxSaveDataSlot, stack.Split(ErrorReporter.ExceptionSeparator).Length);
         Assert.Equal(Aerolune.UI.ConfigPopup.instance!.GetUserId(), (string)fields["userId"]!["stringValue"]!);
         Assert.StartsWith("v" + Application.version, (string)fields["appMetaInfo"]!["stringValue"]!);
@@ -49,14 +49,14 @@ public partial class IncidentUploadTests(ServicesFixture fixture) : SupportLoopT
     }
 
     [Fact]
-    public void ADeviceWithThreeSaveFilesSendsTheRestEmpty()
+    public void A_device_with_three_save_files_sends_the_rest_empty()
     {
-        for (int slot = 0; slot < 3; slot++)
+        for (var slot = 0; slot < 3; slot++)
             File.WriteAllText(SlotPath(slot), $"damaged {slot}");
         SetSlot(2);
         StartAtSplash();
 
-        string code = UploadFromTheCriticalError();
+        var code = UploadFromTheCriticalError();
 
         var fields = Await(() => Operator.ReadFieldsAsync("save", code))!;
         Assert.NotEqual("", (string)fields["saveData2"]!["bytesValue"]!);
@@ -66,16 +66,16 @@ public partial class IncidentUploadTests(ServicesFixture fixture) : SupportLoopT
     }
 
     [Fact]
-    public void TheOperatorsRecoveryCodeRestoresTheSaveAndTheGameGoesOn()
+    public void The_operators_RecoveryCode_restores_the_save_and_the_game_goes_on()
     {
         StartWithNineDamagedSlots(currentSlot: 0);
-        string deviceId = UploadFromTheCriticalError();
-        byte[] restored = RecoverySave(playTimeSec: 4321);
+        var deviceId = UploadFromTheCriticalError();
+        var restored = RecoverySave(playTimeSec: 4321);
         // Entries that do not apply come first; the operator's command adds the one that does after them.
         Await(() => Operator.WriteRecoveryDocumentAsync("RC-1001",
             ("EAAA-AAA", Convert.ToBase64String(RecoverySave(playTimeSec: 1))),
             (deviceId, "")));
-        string saveFile = Path.Combine(DataDirectory, "restored.sav");
+        var saveFile = Path.Combine(DataDirectory, "restored.sav");
         File.WriteAllBytes(saveFile, restored);
         Operator.RunCommand("recover", deviceId, "--file", saveFile, "--code", "RC-1001");
 
@@ -102,11 +102,11 @@ public partial class IncidentUploadTests(ServicesFixture fixture) : SupportLoopT
 
     [Theory]
     [MemberData(nameof(RefusedRecoveries))]
-    public void ARecoveryThatDoesNotApplyLeavesTheSlotsAloneAndLeadsBack(string why, string document)
+    public void A_recovery_that_does_not_apply_leaves_the_slots_alone_and_leads_back(string why, string document)
     {
         var slots = StartWithNineDamagedSlots(currentSlot: 5);
-        string deviceId = ErrorReporter.GetOrCreateErrorDeviceId();
-        string code = "RC-" + Guid.NewGuid().ToString("N")[..8];
+        var deviceId = ErrorReporter.GetOrCreateErrorDeviceId();
+        var code = "RC-" + Guid.NewGuid().ToString("N")[..8];
         switch (document)
         {
             case "other":
@@ -128,7 +128,7 @@ public partial class IncidentUploadTests(ServicesFixture fixture) : SupportLoopT
         Popup.OnButton1();
         RunUntilPopupSays(L(ErrorReporter.RecoveryFailedRef));
 
-        for (int slot = 0; slot < slots.Length; slot++)
+        for (var slot = 0; slot < slots.Length; slot++)
             Assert.Equal(slots[slot], File.ReadAllBytes(SlotPath(slot)));
         Assert.Equal(5, StoredSlot());
         Assert.Equal(Splash.SceneName, ActiveScene);
@@ -137,11 +137,11 @@ public partial class IncidentUploadTests(ServicesFixture fixture) : SupportLoopT
     }
 
     [Fact]
-    public void TheUserSaveCodeRestoresTheNewestSaveThatIsOne()
+    public void The_user_save_code_restores_the_newest_save_that_is_one()
     {
         StartWithNineDamagedSlots(currentSlot: 0);
-        string uploadCode = "EUSR-" + Guid.NewGuid().ToString("N")[..3].ToUpperInvariant();
-        byte[] older = RecoverySave(playTimeSec: 99);
+        var uploadCode = "EUSR-" + Guid.NewGuid().ToString("N")[..3].ToUpperInvariant();
+        var older = RecoverySave(playTimeSec: 99);
         // As an upload would leave it: the newest slot empty, the one before it readable, older ones damaged.
         Await(() => Operator.WriteDocumentAsync("save", uploadCode, new System.Text.Json.Nodes.JsonObject
         {
@@ -164,7 +164,7 @@ public partial class IncidentUploadTests(ServicesFixture fixture) : SupportLoopT
     private static System.Text.Json.Nodes.JsonObject Bytes(byte[] bytes) => new() { ["bytesValue"] = Convert.ToBase64String(bytes) };
 
     [Fact]
-    public void AWrongUserSaveCodeSaysSo()
+    public void A_wrong_user_save_code_says_so()
     {
         StartWithNineDamagedSlots(currentSlot: 0);
 

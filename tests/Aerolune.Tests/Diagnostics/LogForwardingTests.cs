@@ -8,10 +8,10 @@ namespace Aerolune.Tests.Diagnostics;
 public class LogForwardingTests(ServicesFixture fixture) : SupportLoopTest(fixture)
 {
     [Fact]
-    public void TheFormArrivesWithItsSevenFieldsInOrder()
+    public void The_form_arrives_with_its_seven_fields_in_order()
     {
         var forwarder = new GameObject("Platform Log").AddComponent<PlatformLog>();
-        string message = "Cloud save failed: 한국어 & symbols =?";
+        var message = "Cloud save failed: 한국어 & symbols =?";
 
         forwarder.HandleLog(message, "engine stack (not sent)", LogType.Warning);
         var arrived = new List<System.Text.Json.Nodes.JsonObject>();

@@ -27,7 +27,7 @@ public class MisbehavingServiceTests() : SupportLoopTest(LoopbackResponder.DeadR
     }
 
     [Fact]
-    public void AnUploadAnsweredWithAServerErrorShowsTheReasonAndAsksAgain()
+    public void An_upload_answered_with_a_server_error_shows_the_reason_and_asks_again()
     {
         Answer(500, "Internal Server Error", "<html><body>oops</body></html>", "text/html");
         StartWithNineDamagedSlots(currentSlot: 0);
@@ -40,7 +40,7 @@ public class MisbehavingServiceTests() : SupportLoopTest(LoopbackResponder.DeadR
     }
 
     [Fact]
-    public void AnUploadThatTimesOutIsAFailureNeverASuccess()
+    public void An_upload_that_times_out_is_a_failure_never_a_success()
     {
         var previous = DocumentStore.uploadTimeout;
         DocumentStore.uploadTimeout = TimeSpan.FromSeconds(1);
@@ -67,7 +67,7 @@ public class MisbehavingServiceTests() : SupportLoopTest(LoopbackResponder.DeadR
     [InlineData(500, "Internal Server Error", "", "text/plain")]
     [InlineData(200, "OK", """{"fields":{"1":{"mapValue":{"fields":{"errorDeviceId":{"integerValue":"7"}}}}}}""", "application/json")]
     [InlineData(200, "OK", """{"fields":{"1":{"mapValue":{"fields":{"errorDeviceId":{"stringValue":"X"},"saveData":{"stringValue":"%%%"}}}}}}""", "application/json")]
-    public void ARecoveryAnswerThatIsNoRecoveryDocumentIsTheWrongCode(int status, string reason, string body, string type)
+    public void A_recovery_answer_that_is_no_RecoveryDocument_is_the_wrong_code(int status, string reason, string body, string type)
     {
         Answer(status, reason, body, type);
         var slots = StartWithNineDamagedSlots(currentSlot: 0);
@@ -75,12 +75,12 @@ public class MisbehavingServiceTests() : SupportLoopTest(LoopbackResponder.DeadR
         ErrorReporter.instance!.ProcessRecoveryCode([], "", "RC-1");
         RunUntilPopupSays(L(ErrorReporter.RecoveryFailedRef));
 
-        for (int slot = 0; slot < slots.Length; slot++)
+        for (var slot = 0; slot < slots.Length; slot++)
             Assert.Equal(slots[slot], File.ReadAllBytes(SlotPath(slot)));
     }
 
     [Fact]
-    public void ASheetAnswerThatIsNeither200Nor304IsAFailedCheckWithItsCode()
+    public void A_sheet_answer_that_is_neither_200_nor_304_is_a_failed_check_with_its_code()
     {
         Answer(204, "No Content");
         File.WriteAllBytes(SlotPath(0), ValidSave());
@@ -90,7 +90,7 @@ public class MisbehavingServiceTests() : SupportLoopTest(LoopbackResponder.DeadR
         RunUntilPopupSays(L(Aerolune.Diagnostics.DataUpdater.CheckFailedRef) + "\n\nResponse Code: 204");
 
         // A first check carries no cached ETag: an empty If-None-Match.
-        string request = Assert.Single(responder!.Requests);
+        var request = Assert.Single(responder!.Requests);
         Assert.StartsWith("GET /sheets/" + Application.version + "/Balloon.bytes ", request);
         Assert.Contains("If-None-Match: \r\n", request);
         Assert.True(Logged(LogType.Error, "Unknown response code!"));

@@ -13,12 +13,12 @@ public sealed class OperatorConsoleTests(ServicesFixture fixture) : SupportLoopT
     private int Loads() => Log.Entries.Count(e => e.Message.StartsWith("Reading the save file", StringComparison.Ordinal));
 
     [SkippableFact]
-    public void TheOperatorGivesTheDeviceTheSecondSlotOfItsUploadAndTheGameRestoresIt()
+    public void The_operator_gives_the_device_the_second_slot_of_its_upload_and_the_game_restores_it()
     {
         Skip.If(HeadlessChromium.Unavailable is not null, HeadlessChromium.Unavailable);
         // The player's progress is gone from the newest save; the one before it still holds it.
-        byte[] reset = RecoverySave(playTimeSec: 3);
-        byte[] progress = RecoverySave(playTimeSec: 4321);
+        var reset = RecoverySave(playTimeSec: 3);
+        var progress = RecoverySave(playTimeSec: 4321);
         File.WriteAllBytes(SlotPath(3), progress);
         File.WriteAllBytes(SlotPath(4), reset);
         SetSlot(4);
@@ -26,7 +26,7 @@ public sealed class OperatorConsoleTests(ServicesFixture fixture) : SupportLoopT
         RunUntil(() => BalloonSpawner.instance?.loadedAtLeastOnce == true, "the game to load");
         WaitForTask(SaveLoadManager.UploadSaveFileAsync([], "", notCriticalError: true), "the upload");
         Assert.Equal(L(ErrorReporter.UploadCompleteTitleRef), PopupTitle);
-        string deviceId = ErrorReporter.GetOrCreateErrorDeviceId();
+        var deviceId = ErrorReporter.GetOrCreateErrorDeviceId();
         var services = Fixture!.Services;
 
         List<string> verdicts;
@@ -44,7 +44,7 @@ public sealed class OperatorConsoleTests(ServicesFixture fixture) : SupportLoopT
         }
         var entry = Await(() => Operator.ReadFieldsAsync("recovery", deviceId))!["0"]!["mapValue"]!["fields"]!;
 
-        int loadsBefore = Loads();
+        var loadsBefore = Loads();
         Popup.OnButton2();
         Assert.Equal(L(SaveLoadManager.RecoveryCodeTitleRef), PopupTitle);
         Popup.inputField!.text = "";

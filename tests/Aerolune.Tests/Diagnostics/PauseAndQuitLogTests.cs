@@ -13,7 +13,7 @@ public class PauseAndQuitLogTests : SaveTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheLastSaveOfTheRunIsTheLastRecordOnDisk(bool quit)
+    public void The_last_save_of_the_run_is_the_last_record_on_disk(bool quit)
     {
         host.LoadScene(Splash.SceneName);
         host.Run(3);

@@ -7,18 +7,18 @@ namespace Aerolune.Tests.Diagnostics;
 public class PlayLogTests : SaveTest
 {
     [Fact]
-    public void ARecordIsTicksTypeAndArgumentsInTwentyFourLittleEndianBytes()
+    public void A_record_is_ticks_type_and_arguments_in_twenty_four_little_endian_bytes()
     {
         var (_, playLog) = StartServices();
-        long before = DateTime.UtcNow.Ticks;
+        var before = DateTime.UtcNow.Ticks;
 
         BalloonLogManager.Add(BalloonLogEntry.Type.GameLoaded, 37, 1200);
         playLog.Flush();
 
-        byte[] file = File.ReadAllBytes(BalloonLogManager.LogFilePath);
+        var file = File.ReadAllBytes(BalloonLogManager.LogFilePath);
         Assert.Equal(24, BalloonLogEntry.Size);
         Assert.Equal(24, file.Length);
-        long ticks = BinaryPrimitives.ReadInt64LittleEndian(file);
+        var ticks = BinaryPrimitives.ReadInt64LittleEndian(file);
         Assert.InRange(ticks, before, DateTime.UtcNow.Ticks);
         Assert.Equal(new byte[] { 12, 0, 0, 0, 37, 0, 0, 0, 0xB0, 0x04, 0, 0, 0, 0, 0, 0 }, file[8..]);
     }
@@ -27,10 +27,10 @@ public class PlayLogTests : SaveTest
     [InlineData(1)]
     [InlineData(23)]
     [InlineData(24 * 3 + 10)]
-    public void NewRecordsStartOnARecordBoundaryAfterAPartialOne(int fileLength)
+    public void New_records_start_on_a_record_boundary_after_a_partial_one(int fileLength)
     {
-        byte[] bytes = new byte[fileLength];
-        for (int i = 0; i + 24 <= fileLength; i += 24)
+        var bytes = new byte[fileLength];
+        for (var i = 0; i + 24 <= fileLength; i += 24)
             new BalloonLogEntry(i, 1, i, i).WriteTo(bytes.AsSpan(i));
         bytes.AsSpan(fileLength - fileLength % 24).Fill(0xAB);
         File.WriteAllBytes(BalloonLogManager.LogFilePath, bytes);
@@ -40,7 +40,7 @@ public class PlayLogTests : SaveTest
         BalloonLogManager.Add(BalloonLogEntry.Type.GameLoaded, 9, 10);
         playLog.Flush();
 
-        int whole = fileLength / 24;
+        var whole = fileLength / 24;
         Assert.Equal(whole + 2, playLog.Count());
         var added = playLog.Read(whole, 2);
         Assert.Equal(
@@ -50,9 +50,9 @@ public class PlayLogTests : SaveTest
     }
 
     [Fact]
-    public void EntryBytesDecodeBackToTheSameRecord()
+    public void Entry_bytes_decode_back_to_the_same_record()
     {
-        byte[] bytes = BalloonLogManager.GetLogEntryBytes(BalloonLogEntry.Type.GameLoadFailure, -3, long.MinValue);
+        var bytes = BalloonLogManager.GetLogEntryBytes(BalloonLogEntry.Type.GameLoadFailure, -3, long.MinValue);
 
         var entry = BalloonLogEntry.Decode(bytes);
 
@@ -68,15 +68,15 @@ public class PlayLogTests : SaveTest
     [InlineData(120, 5, 5, 20, 0)]
     [InlineData(120, 5, 9, 20, 0)]
     [InlineData(130, 5, 4, 20, 1)]
-    public void CountAndReadTakeOnlyWholeRecordsNearTheEnd(int fileLength, long expectedCount, int start, int count, int expectedRead)
+    public void Count_and_read_take_only_whole_records_near_the_end(int fileLength, long expectedCount, int start, int count, int expectedRead)
     {
-        byte[] bytes = new byte[fileLength];
-        for (int i = 0; i + 24 <= fileLength; i += 24)
+        var bytes = new byte[fileLength];
+        for (var i = 0; i + 24 <= fileLength; i += 24)
             new BalloonLogEntry(i, i / 24, i, i).WriteTo(bytes.AsSpan(i));
         File.WriteAllBytes(BalloonLogManager.LogFilePath, bytes);
         var (_, playLog) = StartServices();
 
-        List<BalloonLogEntry> read = playLog.Read(start, count);
+        var read = playLog.Read(start, count);
 
         Assert.Equal(expectedCount, playLog.Count());
         Assert.Equal(expectedRead, read.Count);
@@ -84,7 +84,7 @@ public class PlayLogTests : SaveTest
     }
 
     [Fact]
-    public void RecordsAppendToTheExistingFileAndAreReadableWhileTheGameWrites()
+    public void Records_append_to_the_existing_file_and_are_readable_while_the_game_writes()
     {
         File.WriteAllBytes(BalloonLogManager.LogFilePath, BalloonLogManager.GetLogEntryBytes(BalloonLogEntry.Type.GameSaved, 0, 0));
         var (_, playLog) = StartServices();
@@ -96,7 +96,7 @@ public class PlayLogTests : SaveTest
     }
 
     [Fact]
-    public void PauseFlushesAndQuitFinalisesAfterWhichAddDoesNothing()
+    public void Pause_flushes_and_quit_finalises_after_which_add_does_nothing()
     {
         var (_, playLog) = StartServices();
         var loop = new EngineLoop();
@@ -112,7 +112,7 @@ public class PlayLogTests : SaveTest
     }
 
     [Fact]
-    public void AddWithoutAManagerDoesNothing()
+    public void Add_without_a_manager_does_nothing()
     {
         BalloonLogManager.Add(BalloonLogEntry.Type.GameSaved, 0, 0);
 
@@ -120,7 +120,7 @@ public class PlayLogTests : SaveTest
     }
 
     [Fact]
-    public void AListenerHearsEveryRecord()
+    public void A_listener_hears_every_record()
     {
         var (_, playLog) = StartServices();
         var listener = new CountingListener();

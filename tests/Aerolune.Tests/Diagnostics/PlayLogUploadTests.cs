@@ -11,7 +11,7 @@ public class PlayLogUploadTests(ServicesFixture fixture) : SupportLoopTest(fixtu
     private static void WriteLogFile(int records, int tail = 0)
     {
         var bytes = new byte[records * 24 + tail];
-        for (int i = 0; i < records; i++)
+        for (var i = 0; i < records; i++)
             new BalloonLogEntry(DateTime.UtcNow.Ticks, i, i % 1000, i * 10L).WriteTo(bytes.AsSpan(i * 24));
         bytes.AsSpan(records * 24).Fill(0xEE);
         File.WriteAllBytes(BalloonLogManager.LogFilePath, bytes);
@@ -38,18 +38,18 @@ public class PlayLogUploadTests(ServicesFixture fixture) : SupportLoopTest(fixtu
     [InlineData(12000, 0)]
     [InlineData(12000, 5)]
     [InlineData(45, 13)]
-    public void TheNewestRecordsAreDumpedAndTheRemoteViewerReadsThemBack(int records, int tail)
+    public void The_newest_records_are_dumped_and_the_remote_viewer_reads_them_back(int records, int tail)
     {
         WriteLogFile(records, tail);
         File.WriteAllBytes(SlotPath(0), ValidSave());
         StartAtSplash();
-        byte[] save = File.ReadAllBytes(Aerolune.Persistence.SaveLoadManager.LoadFileName);
+        var save = File.ReadAllBytes(Aerolune.Persistence.SaveLoadManager.LoadFileName);
         var onDisk = RecordsOnDisk();
         var expected = onDisk.Skip(Math.Max(0, onDisk.Count - BalloonLogManager.DumpEntryCount)).ToList();
 
         WaitForTask(BalloonLogManager.DumpAndUploadPlayLog(), "the play log upload");
 
-        string code = ErrorReporter.GetOrCreateErrorDeviceId();
+        var code = ErrorReporter.GetOrCreateErrorDeviceId();
         var fields = Await(() => Operator.ReadFieldsAsync("playLog", code))!;
         Assert.Equal((expected.Count * 24).ToString(System.Globalization.CultureInfo.InvariantCulture), (string)fields["playLogUncompressedSizeData"]!["integerValue"]!);
         Assert.Equal(Convert.ToBase64String(save), (string)fields["saveData"]!["bytesValue"]!);
@@ -63,14 +63,14 @@ public class PlayLogUploadTests(ServicesFixture fixture) : SupportLoopTest(fixtu
     }
 
     [Fact]
-    public void ANewPlayerWithoutASaveFileStillSendsTheLog()
+    public void A_new_player_without_a_save_file_still_sends_the_log()
     {
         WriteLogFile(3);
         StartAtSplash();
 
         WaitForTask(BalloonLogManager.DumpAndUploadPlayLog(), "the play log upload");
 
-        string code = ErrorReporter.GetOrCreateErrorDeviceId();
+        var code = ErrorReporter.GetOrCreateErrorDeviceId();
         var fields = Await(() => Operator.ReadFieldsAsync("playLog", code))!;
         // The store takes only Base64 in a bytes field, so a save that cannot be read goes up empty.
         Assert.True(fields["saveData"]!["bytesValue"] is null || (string)fields["saveData"]!["bytesValue"]! == "");
@@ -87,10 +87,10 @@ public class PlayLogUploadTests(ServicesFixture fixture) : SupportLoopTest(fixtu
 
     [Theory]
     [MemberData(nameof(DamagedDocuments))]
-    public void ADamagedPlayLogDocumentLeavesTheViewerEmpty(string why, string document)
+    public void A_damaged_PlayLogDocument_leaves_the_viewer_empty(string why, string document)
     {
         StartAtSplash();
-        string code = "EBAD-" + Math.Abs(why.GetHashCode()).ToString(System.Globalization.CultureInfo.InvariantCulture)[..3];
+        var code = "EBAD-" + Math.Abs(why.GetHashCode()).ToString(System.Globalization.CultureInfo.InvariantCulture)[..3];
         Await(() => Operator.WriteDocumentAsync("playLog", code, document));
 
         var remote = LoadRemote(code);
@@ -101,7 +101,7 @@ public class PlayLogUploadTests(ServicesFixture fixture) : SupportLoopTest(fixtu
     }
 
     [Fact]
-    public void AnUnknownDeviceIsLoggedWithTheStatusName()
+    public void An_unknown_device_is_logged_with_the_status_name()
     {
         StartAtSplash();
 

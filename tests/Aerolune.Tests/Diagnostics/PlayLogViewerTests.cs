@@ -1,7 +1,6 @@
 using System.Globalization;
 using Aerolune.Account;
 using Aerolune.Diagnostics;
-using Aerolune.Persistence;
 using Aerolune.Tests.Persistence.Support;
 
 namespace Aerolune.Tests.Diagnostics;
@@ -31,12 +30,12 @@ public class PlayLogViewerTests : SaveTest
 
     private static void Add(int count)
     {
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
             BalloonLogManager.Add(BalloonLogEntry.Type.GameSaved, i, i);
     }
 
     [Fact]
-    public void AnEmptyLogSaysSo()
+    public void An_empty_log_says_so()
     {
         viewer.Open();
 
@@ -45,7 +44,7 @@ public class PlayLogViewerTests : SaveTest
     }
 
     [Fact]
-    public void FortyFiveRecordsMakeThreePagesAndTheButtonsStayInside()
+    public void Forty_five_records_make_three_pages_and_the_buttons_stay_inside()
     {
         Add(45);
         viewer.Open();
@@ -64,7 +63,7 @@ public class PlayLogViewerTests : SaveTest
     }
 
     [Fact]
-    public void ANewRecordWhileOpenMovesToTheLastPage()
+    public void A_new_record_while_open_moves_to_the_last_page()
     {
         Add(40);
         viewer.Open();
@@ -77,7 +76,7 @@ public class PlayLogViewerTests : SaveTest
     }
 
     [Fact]
-    public void AClosedViewerIgnoresPagesAndRecords()
+    public void A_closed_viewer_ignores_pages_and_records()
     {
         Add(3);
         viewer.Open();
@@ -91,7 +90,7 @@ public class PlayLogViewerTests : SaveTest
     }
 
     [Fact]
-    public void CheatModeShowsTheRemoteLogButton()
+    public void Cheat_mode_shows_the_remote_log_button()
     {
         spawner.cheatMode = true;
 
@@ -104,7 +103,7 @@ public class PlayLogViewerTests : SaveTest
     [InlineData(12, 37, 1200L, "GameLoaded", "    37 1,200")]
     [InlineData(99, -1234567, -5L, "99", "-1,234,567 -5")]
     [InlineData(0, 0, 0L, "DummyLogRecord", "     0 0")]
-    public void ALineIsTimeTypeAndBothArgumentsInColumns(int type, int arg1, long arg2, string typeText, string arguments)
+    public void A_line_is_time_type_and_both_arguments_in_columns(int type, int arg1, long arg2, string typeText, string arguments)
     {
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
@@ -112,7 +111,7 @@ public class PlayLogViewerTests : SaveTest
         {
             var utc = new DateTime(2026, 12, 25, 6, 30, 5, DateTimeKind.Utc);
 
-            string line = BalloonLogViewer.FormatLine(new BalloonLogEntry(utc.Ticks, type, arg1, arg2));
+            var line = BalloonLogViewer.FormatLine(new BalloonLogEntry(utc.Ticks, type, arg1, arg2));
 
             Assert.Equal(utc.ToLocalTime().ToString("MM/dd HH:mm:ss", CultureInfo.InvariantCulture) + " " + typeText.PadRight(20) + " " + arguments, line);
         }
@@ -123,6 +122,6 @@ public class PlayLogViewerTests : SaveTest
     }
 
     [Fact]
-    public void ARecordWithImpossibleTicksStillMakesALine() =>
+    public void A_record_with_impossible_ticks_still_makes_a_line() =>
         Assert.StartsWith("--/-- --:--:-- GameSaved", BalloonLogViewer.FormatLine(new BalloonLogEntry(-1, 9, 0, 0)));
 }

@@ -1,4 +1,3 @@
-using Aerolune.Diagnostics;
 using Aerolune.Remote;
 using Aerolune.UI;
 
@@ -9,7 +8,7 @@ public class ServiceAddressesTests
     [Theory]
     [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080/v1/projects/aerolune/databases/(default)/documents", "http://127.0.0.1:5080/sheets", "http://127.0.0.1:5080/rtdb")]
     [InlineData("https://stores.example/aerolune/", "https://stores.example/aerolune/v1/projects/aerolune/databases/(default)/documents", "https://stores.example/aerolune/sheets", "https://stores.example/aerolune/rtdb")]
-    public void EveryStoreLivesUnderTheOneRoot(string root, string documents, string sheets, string reports)
+    public void Every_store_lives_under_the_one_root(string root, string documents, string sheets, string reports)
     {
         var previous = ServiceAddresses.Root;
         try
@@ -25,7 +24,7 @@ public class ServiceAddressesTests
     }
 
     [Fact]
-    public void TheDocumentBaseFollowsTheRootUntilItIsGivenOneOfItsOwn()
+    public void The_document_base_follows_the_root_until_it_is_given_one_of_its_own()
     {
         var previousRoot = ServiceAddresses.Root;
         try
@@ -51,7 +50,7 @@ public class ServiceAddressesTests
     [InlineData("")]
     [InlineData("stores.example")]
     [InlineData("file:///tmp/stores")]
-    public void ARootThatIsNoWebAddressIsRefused(string root)
+    public void A_root_that_is_no_web_address_is_refused(string root)
     {
         Assert.Throws<ArgumentException>(() => ServiceAddresses.UseRoot(root));
     }

@@ -6,7 +6,7 @@ namespace Aerolune.Tests.Diagnostics;
 public class StoreDocumentReaderTests
 {
     [Fact]
-    public void ThePlayLogReaderTakesTheBlockAndItsSizeFromTheStoresForm()
+    public void The_PlayLog_reader_takes_the_block_and_its_size_from_the_stores_form()
     {
         var document = PlayLogDocument.Read("""{"name":"x","fields":{"playLogData":{"bytesValue":"AAAA"},"playLogUncompressedSizeData":{"integerValue":"240000"}},"createTime":"t"}""");
 
@@ -27,11 +27,11 @@ public class StoreDocumentReaderTests
     [InlineData("""{"fields":{"playLogData":{"bytesValue":"AAAA"},"playLogData":{"bytesValue":"AAAA"},"playLogUncompressedSizeData":{"integerValue":"24"}}}""")]
     [InlineData("""{"fields":{"playLogData":{"bytesValue":"AAAA"},"playLogUncompressedSizeData":{"integerValue":"24"}},"note":"\udc00"}""")]
     [InlineData("""{"fields":{"playLogData":{"bytesValue":"AAAA"},"playLogUncompressedSizeData":{"integerValue":"24"},"\ud800":{}}}""")]
-    public void APlayLogAnswerThatIsNotTheDocumentIsRefused(string response) =>
+    public void A_PlayLog_answer_that_is_not_the_document_is_refused(string response) =>
         Assert.Throws<DocumentFormatException>(() => PlayLogDocument.Read(response));
 
     [Fact]
-    public void TheSaveReaderTakesEverySaveMemberByNameWithBytesBeforeText()
+    public void The_save_reader_takes_every_save_member_by_name_with_bytes_before_text()
     {
         var entries = SaveDocument.Read("""
             {"fields":{"userId":{"stringValue":"ID"},"saveData2":{"stringValue":"Mg=="},"saveData":{},
@@ -46,11 +46,11 @@ public class StoreDocumentReaderTests
     [InlineData("""{"fields":{"saveData":{"bytesValue":1}}}""")]
     [InlineData("""{"fields":{"saveData":{"integerValue":"1"}}}""")]
     [InlineData("""{"nofields":{}}""")]
-    public void ASaveDocumentWithAMistypedMemberIsRefused(string response) =>
+    public void A_SaveDocument_with_a_mistyped_member_is_refused(string response) =>
         Assert.Throws<DocumentFormatException>(() => SaveDocument.Read(response));
 
     [Fact]
-    public void TheRecoveryReaderTakesNumberedEntriesInDocumentOrder()
+    public void The_recovery_reader_takes_numbered_entries_in_document_order()
     {
         var entries = RecoveryDocument.Read("""
             {"fields":{"note":{"stringValue":"for the cafe thread"},
@@ -69,11 +69,11 @@ public class StoreDocumentReaderTests
     [InlineData("""{"fields":{"1":{"mapValue":{"nofields":{}}}}}""")]
     [InlineData("""{"fields":{"1":{"mapValue":{"fields":{"errorDeviceId":{"integerValue":"3"}}}}}}""")]
     [InlineData("""{"fields":{"1":{"mapValue":{"fields":{"saveData":{"stringValue":"not base64!"}}}}}}""")]
-    public void ARecoveryEntryOfTheWrongShapeIsRefused(string response) =>
+    public void A_RecoveryEntry_of_the_wrong_shape_is_refused(string response) =>
         Assert.Throws<DocumentFormatException>(() => RecoveryDocument.Read(response).ToList());
 
     [Fact]
-    public void AMalformedEntryBehindTheOneReadIsNeverReached()
+    public void A_malformed_entry_behind_the_one_read_is_never_reached()
     {
         var first = RecoveryDocument.Read("""
             {"fields":{"1":{"mapValue":{"fields":{"errorDeviceId":{"stringValue":"EAAA-AAA"}}}},"2":{"mapValue":7}}}

@@ -1,5 +1,4 @@
 using Aerolune.Diagnostics;
-using Aerolune.Diagnostics.Documents;
 using Aerolune.Persistence;
 using Aerolune.Tests.Diagnostics.Support;
 using Aerolune.UI;
@@ -12,7 +11,7 @@ public class UnreachableServiceTests() : SupportLoopTest(LoopbackResponder.DeadR
     private static string Toast => ShortMessage.instance!.text!.text;
 
     [Fact]
-    public void TheUploadSaysWhatWentWrongAndLeadsBackToTheCriticalError()
+    public void The_upload_says_what_went_wrong_and_leads_back_to_the_critical_error()
     {
         StartWithNineDamagedSlots(currentSlot: 0);
 
@@ -26,7 +25,7 @@ public class UnreachableServiceTests() : SupportLoopTest(LoopbackResponder.DeadR
     }
 
     [Fact]
-    public void BothCodeRoutinesShowOnlyTheToast()
+    public void Both_code_routines_show_only_the_toast()
     {
         var slots = StartWithNineDamagedSlots(currentSlot: 4);
         Popup.Close();
@@ -42,12 +41,12 @@ public class UnreachableServiceTests() : SupportLoopTest(LoopbackResponder.DeadR
         Assert.Equal(L(ErrorReporter.ReceiveFailedRef), Toast);
         Assert.False(Popup.IsOpen);
 
-        for (int slot = 0; slot < slots.Length; slot++)
+        for (var slot = 0; slot < slots.Length; slot++)
             Assert.Equal(slots[slot], File.ReadAllBytes(SlotPath(slot)));
     }
 
     [Fact]
-    public void ThePlayLogUploadOnlyLogsItsFailure()
+    public void The_PlayLog_upload_only_logs_its_failure()
     {
         StartAtSplash();
 

@@ -25,7 +25,7 @@ public class LoadErrorPopupTests : SaveTest
     private static string L(string sourceString) => LocalizedTextUtil.Localized(sourceString);
 
     [Fact]
-    public void TheCriticalErrorAsksToUpload()
+    public void The_critical_error_asks_to_upload()
     {
         Assert.Equal(L(SaveLoadManager.CriticalErrorTitleRef), popup.Title);
         Assert.Equal(L(SaveLoadManager.CriticalErrorMessageRef), popup.Message);
@@ -38,7 +38,7 @@ public class LoadErrorPopupTests : SaveTest
     }
 
     [Fact]
-    public void DecliningAsksAgainAndTheCommunityButtonComesBack()
+    public void Declining_asks_again_and_the_community_button_comes_back()
     {
         popup.Press2();
         Assert.Equal(L(SaveLoadManager.AskAgainMessageRef), popup.Message);
@@ -50,7 +50,7 @@ public class LoadErrorPopupTests : SaveTest
     }
 
     [Fact]
-    public void CancellingTheRecoveryCodeReturnsToTheCriticalError()
+    public void Cancelling_the_RecoveryCode_returns_to_the_critical_error()
     {
         popup.Press2();
         popup.Press2();
@@ -62,7 +62,7 @@ public class LoadErrorPopupTests : SaveTest
     }
 
     [Fact]
-    public void WipeSlotsDeletesTheSlotFilesAndStartsAfresh()
+    public void Wipe_slots_deletes_the_slot_files_and_starts_afresh()
     {
         File.WriteAllText(Path.Combine(DataDirectory, "balloon.keep"), "x");
         popup.Press2();
@@ -76,7 +76,7 @@ public class LoadErrorPopupTests : SaveTest
     }
 
     [Fact]
-    public void WithoutAnErrorReporterTheButtonsStillLeadBack()
+    public void Without_an_ErrorReporter_the_buttons_still_lead_back()
     {
         Object.DestroyImmediate(ErrorReporter.instance!);
         ErrorReporter.instance = null;
@@ -94,7 +94,7 @@ public class LoadErrorPopupTests : SaveTest
     [InlineData(SystemLanguage.Japanese, "Ja")]
     [InlineData(SystemLanguage.Korean, "Ko")]
     [InlineData(SystemLanguage.English, "Ko")]
-    public void TheLanguageStepPicksTheSettingsButtonAndItsRefusalDoesNotStopTheFlow(SystemLanguage system, string button)
+    public void The_language_step_picks_the_SettingsButton_and_its_refusal_does_not_stop_the_flow(SystemLanguage system, string button)
     {
         Application.SetSystemLanguageOverride(system);
         try
@@ -117,11 +117,11 @@ public class LoadErrorPopupTests : SaveTest
     [InlineData("iPhone12,3", 0, 2200, false)]
     [InlineData("Pixel 7", 1125, 2436, false)]
     [InlineData("Desktop Linux x64", 1125, 2436, false)]
-    public void TheNotchIsAnIPhoneBetweenTwoPointOneAndTwoPointTwoTallerThanWide(string model, int width, int height, bool notch) =>
+    public void The_notch_is_an_iPhone_between_two_point_one_and_two_point_two_taller_than_wide(string model, int width, int height, bool notch) =>
         Assert.Equal(notch, SaveLoadManager.IsNotchScreen(model, width, height));
 
     [Fact]
-    public void TheNewPlayerPathSetsTheNotchOption()
+    public void The_new_player_path_sets_the_notch_option()
     {
         settings.IsNotchOn = true;
 

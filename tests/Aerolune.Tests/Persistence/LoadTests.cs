@@ -9,10 +9,10 @@ namespace Aerolune.Tests.Persistence;
 public class LoadTests : SaveTest
 {
     [Fact]
-    public void UnreadableSlotsRollBackToTheNewestReadableOne()
+    public void Unreadable_slots_roll_back_to_the_newest_readable_one()
     {
         var random = new System.Random(7);
-        byte[] noise = new byte[300];
+        var noise = new byte[300];
         random.NextBytes(noise);
         File.WriteAllBytes(SlotPath(3), noise);
         File.WriteAllBytes(SlotPath(2), ValidSave()[..40]);
@@ -42,7 +42,7 @@ public class LoadTests : SaveTest
     [InlineData("fifo")]
     [InlineData("/dev/zero")]
     [InlineData("huge")]
-    public async Task ASlotThatIsNoPlainSaveFileRollsBackWithoutWaitingOrFillingMemory(string kind)
+    public async Task A_slot_that_is_no_plain_save_file_rolls_back_without_waiting_or_filling_memory(string kind)
     {
         File.WriteAllBytes(SlotPath(1), ValidSave());
         SpecialFiles.Make(kind, SlotPath(2), SaveLoadManager.MaxSaveFileBytes);
@@ -59,7 +59,7 @@ public class LoadTests : SaveTest
     }
 
     [Fact]
-    public void LeftoversOfAKilledSaveAreRemovedByTheNextLoadOnceTheyAreOld()
+    public void Leftovers_of_a_killed_save_are_removed_by_the_next_load_once_they_are_old()
     {
         File.WriteAllBytes(SlotPath(0), ValidSave());
         var old = Engine.Storage.AtomicFile.TempPathFor(SlotPath(1));
@@ -77,7 +77,7 @@ public class LoadTests : SaveTest
     }
 
     [Fact]
-    public void AVersionOneRecordIsMigratedAndLoads()
+    public void A_version_one_record_is_migrated_and_loads()
     {
         File.WriteAllBytes(SlotPath(0), ValidSave(version: 1));
         var (spawner, _) = StartServices();
@@ -95,7 +95,7 @@ public class LoadTests : SaveTest
     [InlineData(3, 3)]
     [InlineData(0, 0)]
     [InlineData(-4, -4)]
-    public void MigrationRaisesOnlyVersionOne(int version, int expected)
+    public void Migration_raises_only_version_one(int version, int expected)
     {
         var record = new BalloonSaveData2 { version = version };
 
@@ -105,11 +105,11 @@ public class LoadTests : SaveTest
     }
 
     [Fact]
-    public void MigratingNothingNamesTheArgument() =>
+    public void Migrating_nothing_names_the_argument() =>
         Assert.Equal("balloonSaveData2", Assert.Throws<ArgumentNullException>(() => SaveLoadManager.MigrateBalloonSaveData2(null!)).ParamName);
 
     [Fact]
-    public void NineMissingFilesAreANewPlayerAndNothingIsWritten()
+    public void Nine_missing_files_are_a_new_player_and_nothing_is_written()
     {
         SetSlot(4);
         var (spawner, playLog) = StartServices();
@@ -125,9 +125,9 @@ public class LoadTests : SaveTest
     }
 
     [Fact]
-    public void NineNewerFilesAskForAnUpdateAndKeepSavesRefused()
+    public void Nine_newer_files_ask_for_an_update_and_keep_saves_refused()
     {
-        for (int slot = 0; slot < 9; slot++)
+        for (var slot = 0; slot < 9; slot++)
             File.WriteAllBytes(SlotPath(slot), ValidSave(version: 3));
         var (spawner, _) = StartServices();
         var popup = PopupProbe.Create();
@@ -150,7 +150,7 @@ public class LoadTests : SaveTest
     [InlineData("a newer version among malformed ones", 2)]
     [InlineData("version zero everywhere", 3)]
     [InlineData("directories in place of files", 4)]
-    public void MixedFailuresStopTheGameWithTheCriticalPopups(string situation, int layout)
+    public void Mixed_failures_stop_the_game_with_the_critical_popups(string situation, int layout)
     {
         switch (layout)
         {
@@ -159,15 +159,15 @@ public class LoadTests : SaveTest
                 break;
             case 2:
                 File.WriteAllBytes(SlotPath(0), ValidSave(version: 7));
-                for (int slot = 1; slot < 9; slot++)
+                for (var slot = 1; slot < 9; slot++)
                     File.WriteAllText(SlotPath(slot), "not a save");
                 break;
             case 3:
-                for (int slot = 0; slot < 9; slot++)
+                for (var slot = 0; slot < 9; slot++)
                     File.WriteAllBytes(SlotPath(slot), ValidSave(version: 0));
                 break;
             default:
-                for (int slot = 0; slot < 9; slot++)
+                for (var slot = 0; slot < 9; slot++)
                     Directory.CreateDirectory(SlotPath(slot));
                 break;
         }
@@ -194,7 +194,7 @@ public class LoadTests : SaveTest
     }
 
     [Fact]
-    public void AStreamWhoseRootIsNoSaveRecordFailsLikeAMalformedOne()
+    public void A_stream_whose_root_is_no_save_record_fails_like_a_malformed_one()
     {
         File.WriteAllBytes(SlotPath(0), OtherRootStream());
         File.WriteAllBytes(SlotPath(8), ValidSave());

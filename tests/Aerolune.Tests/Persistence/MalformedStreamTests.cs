@@ -24,7 +24,7 @@ public class MalformedStreamTests
     [Fact]
     public void Every_truncation_of_a_save_file_is_rejected()
     {
-        byte[] full = SaveDataSerializer.Serialize(new BalloonSaveData2
+        var full = SaveDataSerializer.Serialize(new BalloonSaveData2
         {
             version = 2,
             noticeData = new NoticeData { title = "t", text = "x" },
@@ -32,7 +32,7 @@ public class MalformedStreamTests
             purchasedProductDict = new Dictionary<ScString, ScInt> { [new ScString("a")] = 1, [new ScString("b")] = 2 },
         });
 
-        for (int length = 0; length < full.Length; length++)
+        for (var length = 0; length < full.Length; length++)
             AssertRejected(full[..length]);
     }
 
@@ -40,8 +40,8 @@ public class MalformedStreamTests
     public void Random_bytes_are_rejected()
     {
         var random = new System.Random(7);
-        byte[] header = SaveDataSerializer.Serialize(SampleSaves.Default())[..17];
-        for (int i = 0; i < 300; i++)
+        var header = SaveDataSerializer.Serialize(SampleSaves.Default())[..17];
+        for (var i = 0; i < 300; i++)
         {
             var noise = new byte[random.Next(0, 600)];
             random.NextBytes(noise);
@@ -63,8 +63,8 @@ public class MalformedStreamTests
     public void An_array_length_of_two_billion_is_rejected_without_allocating_it(string where)
     {
         const int TwoBillion = 2_000_000_000;
-        string dictionaryType = SaveMembers[13].Info!.ToString()!;
-        string pairType = dictionaryType.Replace("Dictionary`2", "KeyValuePair`2");
+        var dictionaryType = SaveMembers[13].Info!.ToString()!;
+        var pairType = dictionaryType.Replace("Dictionary`2", "KeyValuePair`2");
         var s = new StreamBuilder().Header().Library(2).Class(1, "BalloonSaveData2", 2, SaveMembers)
             .ScInt(-3, 2).ClassWithId(-4, -3).Int32(0).Raw(0, 0, 0, 0, 0)
             .ClassWithId(-5, -3).Int32(0).ClassWithId(-6, -3).Int32(0).Language(-7, 0)
@@ -98,11 +98,11 @@ public class MalformedStreamTests
                 pair(-11).Null().ScInt(-12, 0);
                 break;
         }
-        byte[] bytes = s.End();
+        var bytes = s.End();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         var error = Record.Exception(() => SaveDataSerializer.TryDeserialize(bytes));
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.IsType<NrbfFormatException>(error);
         Assert.InRange(allocated, 0, AllocationLimit);
@@ -114,8 +114,8 @@ public class MalformedStreamTests
     [MemberData(nameof(Cycles))]
     public void A_cycle_of_member_references_is_rejected(string cycle)
     {
-        string dictionaryType = SaveMembers[13].Info!.ToString()!;
-        string pairType = dictionaryType.Replace("Dictionary`2", "KeyValuePair`2");
+        var dictionaryType = SaveMembers[13].Info!.ToString()!;
+        var pairType = dictionaryType.Replace("Dictionary`2", "KeyValuePair`2");
         var s = new StreamBuilder().Header().Library(2).Class(1, "BalloonSaveData2", 2, SaveMembers)
             .ScInt(-3, 2).ClassWithId(-4, -3).Int32(0).Raw(0, 0, 0, 0, 0)
             .ClassWithId(-5, -3).Int32(0).ClassWithId(-6, -3).Int32(0).Language(-7, 0);

@@ -1,4 +1,3 @@
-using Aerolune.Persistence;
 using Aerolune.Records;
 
 namespace Aerolune.Tests.Persistence;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Aerolune.Persistence;
 using Aerolune.Records;
 
 namespace Aerolune.Tests.Persistence;

@@ -1,5 +1,4 @@
 using System.Text;
-using Aerolune.Persistence;
 using Aerolune.Records;
 
 namespace Aerolune.Tests.Persistence;
@@ -14,7 +13,7 @@ public class MaskedTextTests
     public void Text_round_trips_through_its_masked_bytes(string text)
     {
         var masked = new ScString(text);
-        byte[] plain = Encoding.UTF8.GetBytes(text);
+        var plain = Encoding.UTF8.GetBytes(text);
 
         Assert.Equal(plain.Length, masked.value!.Length);
         Assert.Equal(plain.Select((b, i) => (byte)(b ^ ScString.k[i % 4])), masked.value);
@@ -36,7 +35,7 @@ public class MaskedTextTests
     public void Unmasking_works_on_a_copy()
     {
         var masked = new ScString("gem");
-        byte[] before = (byte[])masked.value!.Clone();
+        var before = (byte[])masked.value!.Clone();
 
         _ = masked.ToString();
         _ = masked.GetHashCode();

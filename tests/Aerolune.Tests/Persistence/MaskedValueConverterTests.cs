@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Globalization;
-using Aerolune.Persistence;
 using Aerolune.Records;
 
 namespace Aerolune.Tests.Persistence;

@@ -15,7 +15,7 @@ public class NrbfWriterTests
         var holder = NrbfClass.Record("Holder", isValueType: false,
             new NrbfMember("empty", form.MemberType), new NrbfMember("filled", form.MemberType));
         var filled = new Dictionary<string, byte[]> { ["a"] = [1], ["b"] = [] };
-        byte[] bytes = NrbfWriter.Write(new NrbfObject(holder, form.ToValue([]), form.ToValue(filled)));
+        var bytes = NrbfWriter.Write(new NrbfObject(holder, form.ToValue([]), form.ToValue(filled)));
 
         var (empty, read) = NrbfReader.Read(bytes, (root, context) =>
         {
@@ -31,13 +31,13 @@ public class NrbfWriterTests
     [Fact]
     public void A_text_held_twice_is_written_once_and_referenced()
     {
-        string shared = "shared text";
+        var shared = "shared text";
         var notice = new NoticeData { title = shared, text = shared };
 
-        byte[] bytes = SaveDataSerializer.Serialize(new BalloonSaveData2 { version = 2, noticeData = notice });
+        var bytes = SaveDataSerializer.Serialize(new BalloonSaveData2 { version = 2, noticeData = notice });
         var read = SaveDataSerializer.TryDeserialize(bytes)!.noticeData!;
 
-        int occurrences = Convert.ToHexString(bytes).Split(Convert.ToHexString("shared text"u8)).Length - 1;
+        var occurrences = Convert.ToHexString(bytes).Split(Convert.ToHexString("shared text"u8)).Length - 1;
         Assert.Equal(1, occurrences);
         Assert.Equal((shared, shared, (string?)null), (read.title, read.text, read.detailUrl));
     }

@@ -1,5 +1,4 @@
 using Aerolune.Data;
-using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
 using Aerolune.Records;
 using Aerolune.Tests.Persistence.Support;

@@ -1,5 +1,4 @@
 extern alias peer;
-using Aerolune.Persistence;
 using Aerolune.Persistence.Nrbf;
 using Aerolune.Records;
 using Aerolune.Tests.Persistence.Support;
@@ -15,8 +14,8 @@ public class ReferencePeerTests
     {
         var save = SampleSaves.All[sample]();
 
-        byte[] ours = SaveDataSerializer.Serialize(save);
-        byte[] theirs = ReferencePeer.Serialize(PeerRecords.ToPeer(save));
+        var ours = SaveDataSerializer.Serialize(save);
+        var theirs = ReferencePeer.Serialize(PeerRecords.ToPeer(save));
 
         Assert.Equal(Convert.ToHexString(theirs), Convert.ToHexString(ours));
     }
@@ -51,11 +50,11 @@ public class ReferencePeerTests
     public void Cloud_payload_dictionaries_match_the_platform_both_ways(int entries)
     {
         var payload = new Dictionary<string, byte[]>();
-        for (int i = 0; i < entries; i++)
+        for (var i = 0; i < entries; i++)
             payload.Add(i == 0 ? "save.dat" : $"__key{i}", Enumerable.Range(0, i * 3).Select(b => (byte)b).ToArray());
 
-        byte[] ours = NrbfDictionaries.StringToBytes.Serialize(payload);
-        byte[] theirs = ReferencePeer.Serialize(PeerRecords.SameShape(payload, k => k, v => v));
+        var ours = NrbfDictionaries.StringToBytes.Serialize(payload);
+        var theirs = ReferencePeer.Serialize(PeerRecords.SameShape(payload, k => k, v => v));
 
         Assert.Equal(Convert.ToHexString(theirs), Convert.ToHexString(ours));
         var readByPeer = Assert.IsType<Dictionary<string, byte[]>>(ReferencePeer.Deserialize(ours));
@@ -81,8 +80,8 @@ public class ReferencePeerTests
     {
         var sheet = new Dictionary<ScString, ScString> { [new ScString("확인")] = new ScString("OK"), [new ScString("취소")] = new ScString("Cancel") };
 
-        byte[] ours = NrbfDictionaries.ScStringToScString.Serialize(sheet);
-        byte[] theirs = ReferencePeer.Serialize(PeerRecords.SameShape(sheet, PeerRecords.ToPeer, PeerRecords.ToPeer));
+        var ours = NrbfDictionaries.ScStringToScString.Serialize(sheet);
+        var theirs = ReferencePeer.Serialize(PeerRecords.SameShape(sheet, PeerRecords.ToPeer, PeerRecords.ToPeer));
 
         Assert.Equal(Convert.ToHexString(theirs), Convert.ToHexString(ours));
         var read = NrbfDictionaries.ScStringToScString.TryDeserialize(theirs);
@@ -93,9 +92,9 @@ public class ReferencePeerTests
     [Fact]
     public void Another_record_at_the_root_yields_no_save_record()
     {
-        byte[] other = ReferencePeer.Serialize(new peer::NotTheSaveRecord { version = 2 });
-        byte[] payload = ReferencePeer.Serialize(new Dictionary<string, byte[]> { ["save.dat"] = [] });
-        byte[] save = SaveDataSerializer.Serialize(SampleSaves.Default());
+        var other = ReferencePeer.Serialize(new peer::NotTheSaveRecord { version = 2 });
+        var payload = ReferencePeer.Serialize(new Dictionary<string, byte[]> { ["save.dat"] = [] });
+        var save = SaveDataSerializer.Serialize(SampleSaves.Default());
 
         Assert.Null(SaveDataSerializer.TryDeserialize(other));
         Assert.Null(SaveDataSerializer.TryDeserialize(payload));

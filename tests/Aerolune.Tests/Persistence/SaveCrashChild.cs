@@ -16,15 +16,15 @@ public static class SaveCrashChild
 
     public static int Main()
     {
-        string? directory = Environment.GetEnvironmentVariable(DirectoryVariable);
+        var directory = Environment.GetEnvironmentVariable(DirectoryVariable);
         if (string.IsNullOrEmpty(directory))
         {
             Console.Error.WriteLine($"Run the tests with 'dotnet test'; this entry point is the save crash test's child and needs {DirectoryVariable}.");
             return 2;
         }
         Application.SetDataDirectory(directory);
-        int first = PlayerPrefs.GetInt(RoundKey, -1) + 1;
-        for (int round = first; ; round++)
+        var first = PlayerPrefs.GetInt(RoundKey, -1) + 1;
+        for (var round = first; ; round++)
         {
             SaveLoadManager.SaveBalloonSaveData2(new BalloonSaveData2 { version = SaveLoadManager.LatestVersion, playTimeSec = round });
             PlayerPrefs.SetInt(RoundKey, round);

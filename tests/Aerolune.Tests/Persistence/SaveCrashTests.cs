@@ -21,14 +21,14 @@ public class SaveCrashTests(ITestOutputHelper output) : SaveTest
     private const int DefaultKills = 100;
 
     [Fact]
-    public void ASaveKilledAtRandomMomentsAlwaysLeavesALoadableSlotAndReadableSettings()
+    public void A_save_killed_at_random_moments_always_leaves_a_loadable_slot_and_readable_settings()
     {
-        int kills = int.TryParse(Environment.GetEnvironmentVariable("AEROLUNE_SAVE_CRASH_KILLS"), out int n) && n > 0 ? n : DefaultKills;
+        var kills = int.TryParse(Environment.GetEnvironmentVariable("AEROLUNE_SAVE_CRASH_KILLS"), out var n) && n > 0 ? n : DefaultKills;
         var random = new System.Random(20261222);
         int loaded = 0, newPlayer = 0, rolledBack = 0, insideAWrite = 0, lastRound = -1;
         var leftovers = new HashSet<string>();
 
-        for (int kill = 0; kill < kills; kill++)
+        for (var kill = 0; kill < kills; kill++)
         {
             KillWhileSaving(random.Next(0, 40_000));
             // A new temporary file left behind means the kill landed inside a file write; it stays for the start to cope with.
@@ -38,7 +38,7 @@ public class SaveCrashTests(ITestOutputHelper output) : SaveTest
             // A fresh engine is a fresh game process: the game's statics go with it.
             EngineLoop.ResetEngine();
             ForgetSettingsInMemory();
-            bool anySlotFile = Enumerable.Range(0, 9).Any(slot => File.Exists(SlotPath(slot)));
+            var anySlotFile = Enumerable.Range(0, 9).Any(slot => File.Exists(SlotPath(slot)));
             Log.Clear();
 
             var host = new HeadlessHost();
@@ -47,10 +47,10 @@ public class SaveCrashTests(ITestOutputHelper output) : SaveTest
 
             Assert.True(BalloonSpawner.instance!.loadedAtLeastOnce, $"kill {kill}: the start did not load");
             Assert.Empty(Directory.GetFiles(DataDirectory, PlayerPrefs.FileName + ".corrupt*"));
-            int round = PlayerPrefs.GetInt(SaveCrashChild.RoundKey, -1);
+            var round = PlayerPrefs.GetInt(SaveCrashChild.RoundKey, -1);
             Assert.True(round >= lastRound, $"kill {kill}: the settings went back from round {lastRound} to {round}");
             lastRound = round;
-            bool rollback = Logged(LogType.Error, "Save data rolled back");
+            var rollback = Logged(LogType.Error, "Save data rolled back");
             if (anySlotFile)
             {
                 Assert.False(Logged(LogType.Log, "Load: Save file not found"), $"kill {kill}: slot files exist but the load took a new player");
@@ -88,7 +88,7 @@ public class SaveCrashTests(ITestOutputHelper output) : SaveTest
         child.ErrorDataReceived += static (_, _) => { };
         child.BeginErrorReadLine();
         // Some kills land before the first save finished: "saving" is printed after it.
-        bool early = microseconds % 10 == 0;
+        var early = microseconds % 10 == 0;
         if (!early)
             Assert.Equal("saving", child.StandardOutput.ReadLine());
         var wait = Stopwatch.StartNew();

@@ -12,7 +12,7 @@ namespace Aerolune.Tests.Persistence;
 public class SaveDiskFailureTests(ITestOutputHelper output) : SaveTest
 {
     [Fact]
-    public void AFullDiskFailsTheSaveAndKeepsTheFilesThatWereThere()
+    public void A_full_disk_fails_the_save_and_keeps_the_files_that_were_there()
     {
         using var mount = Mount();
         if (mount is null)
@@ -32,7 +32,7 @@ public class SaveDiskFailureTests(ITestOutputHelper output) : SaveTest
     }
 
     [Fact]
-    public void AReadOnlyDataDirectoryStillLoadsAndRefusesToWriteWithoutLosingAnything()
+    public void A_read_only_DataDirectory_still_loads_and_refuses_to_write_without_losing_anything()
     {
         using var mount = Mount();
         if (mount is null)
@@ -64,7 +64,7 @@ public class SaveDiskFailureTests(ITestOutputHelper output) : SaveTest
     // Writes until the disk refuses; what the drive reports as free is only a hint.
     private void FillTheDisk()
     {
-        byte[] block = new byte[4096];
+        var block = new byte[4096];
         try
         {
             // Closing the filler flushes again; that failure is part of being full, too.

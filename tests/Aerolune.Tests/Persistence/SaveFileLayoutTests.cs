@@ -78,7 +78,7 @@ public class SaveFileLayoutTests
 
         // 4. Member values. version: the first ScInt, with its own metadata.
         Assert.Equal(5, file.Byte());
-        int scIntMetadataId = file.Int32();
+        var scIntMetadataId = file.Int32();
         Assert.True(scIntMetadataId < 0, "a value type written inline has a negative id");
         Assert.Equal("ScInt", file.String());
         Assert.Equal(1, file.Int32());
@@ -91,7 +91,7 @@ public class SaveFileLayoutTests
         var inlineIds = new List<int> { scIntMetadataId };
         // playTimeSec: an ScInt that refers to the first one's metadata.
         ExpectScIntWithId(file, scIntMetadataId, inlineIds);
-        for (int flag = 0; flag < 5; flag++)
+        for (var flag = 0; flag < 5; flag++)
             Assert.Equal(0, file.Byte());
         ExpectScIntWithId(file, scIntMetadataId, inlineIds); // userPseudoId
         ExpectScIntWithId(file, scIntMetadataId, inlineIds); // lastConsumedServiceIndex
@@ -125,8 +125,8 @@ public class SaveFileLayoutTests
     [Fact]
     public void Every_default_save_is_byte_identical()
     {
-        byte[] first = SaveDataSerializer.Serialize(new BalloonSaveData2 { version = 2 });
-        byte[] second = SaveDataSerializer.Serialize(new BalloonSaveData2 { version = 2 });
+        var first = SaveDataSerializer.Serialize(new BalloonSaveData2 { version = 2 });
+        var second = SaveDataSerializer.Serialize(new BalloonSaveData2 { version = 2 });
 
         Assert.Equal(first, second);
     }

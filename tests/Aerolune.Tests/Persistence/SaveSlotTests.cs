@@ -14,7 +14,7 @@ public class SaveSlotTests : SaveTest
     [InlineData(-10, 9, 8)]
     [InlineData(int.MinValue, 9, 7)]
     [InlineData(int.MaxValue, 9, 1)]
-    public void PositiveModIsNeverNegative(int x, int m, int expected) => Assert.Equal(expected, SaveLoadManager.PositiveMod(x, m));
+    public void PositiveMod_is_never_negative(int x, int m, int expected) => Assert.Equal(expected, SaveLoadManager.PositiveMod(x, m));
 
     [Theory]
     [InlineData(0, "save.dat")]
@@ -23,7 +23,7 @@ public class SaveSlotTests : SaveTest
     [InlineData(9, "save.dat")]
     [InlineData(10, "save1.dat")]
     [InlineData(-1, "save8.dat")]
-    public void SlotNamesWrapAroundNineSlots(int slot, string name)
+    public void Slot_names_wrap_around_nine_slots(int slot, string name)
     {
         Assert.Equal(name, SaveLoadManager.GetSaveLoadFileNameOnly(slot));
         Assert.Equal(Path.Combine(DataDirectory, name), SaveLoadManager.GetSaveLoadFilePathName(slot));
@@ -33,7 +33,7 @@ public class SaveSlotTests : SaveTest
     [InlineData(0, "save.dat", "save1.dat")]
     [InlineData(8, "save8.dat", "save.dat")]
     [InlineData(17, "save8.dat", "save.dat")]
-    public void TheLoadSlotIsCurrentAndTheSaveSlotTheOneAfter(int current, string load, string save)
+    public void The_load_slot_is_current_and_the_save_slot_the_one_after(int current, string load, string save)
     {
         SetSlot(current);
 
@@ -42,7 +42,7 @@ public class SaveSlotTests : SaveTest
     }
 
     [Fact]
-    public void SlotStepsWrapAndReachTheDiskAtOnce()
+    public void Slot_steps_wrap_and_reach_the_disk_at_once()
     {
         Assert.Equal(0, SaveLoadManager.GetSaveSlot());
 
@@ -55,12 +55,12 @@ public class SaveSlotTests : SaveTest
     }
 
     [Fact]
-    public void DeletingAllSaveFilesLeavesOtherFilesAndResetsTheSlot()
+    public void Deleting_all_save_files_leaves_other_files_and_resets_the_slot()
     {
-        foreach (int slot in new[] { 0, 3, 8 })
+        foreach (var slot in new[] { 0, 3, 8 })
             File.WriteAllBytes(SlotPath(slot), [1]);
         string[] others = ["save9.dat", "save.dat.base64.txt", "save.dat.tmp", "balloon.log", "notes.txt"];
-        foreach (string other in others)
+        foreach (var other in others)
             File.WriteAllText(Path.Combine(DataDirectory, other), "keep");
         SetSlot(5);
         SaveLoadManager.lastSaveDataArray = [1, 2];
@@ -74,7 +74,7 @@ public class SaveSlotTests : SaveTest
     }
 
     [Fact]
-    public void TheAccountSummaryReadsTheHolderAndTheExperienceIsAlwaysOne()
+    public void The_AccountSummary_reads_the_holder_and_the_experience_is_always_one()
     {
         var go = new GameObject("Account");
         go.AddComponent<BalloonSpawner>();

@@ -7,7 +7,7 @@ namespace Aerolune.Tests.Persistence;
 public class SaveTests : SaveTest
 {
     [Fact]
-    public void ASaveBeforeAnyLoadIsRefusedAndWritesNothing()
+    public void A_save_before_any_load_is_refused_and_writes_nothing()
     {
         var (spawner, _) = StartServices();
 
@@ -18,7 +18,7 @@ public class SaveTests : SaveTest
     }
 
     [Fact]
-    public void TheSecondIdenticalSaveOfAProcessIsSkipped()
+    public void The_second_identical_save_of_a_process_is_skipped()
     {
         var (spawner, playLog) = StartServices();
         spawner.loadedAtLeastOnce = true;
@@ -35,7 +35,7 @@ public class SaveTests : SaveTest
     }
 
     [Fact]
-    public void TheFirstSaveOfAProcessIsWrittenEvenWhenTheNewestFileIsTheSame()
+    public void The_first_save_of_a_process_is_written_even_when_the_newest_file_is_the_same()
     {
         File.WriteAllBytes(SlotPath(0), ValidSave());
         var (spawner, _) = StartServices();
@@ -48,7 +48,7 @@ public class SaveTests : SaveTest
     }
 
     [Fact]
-    public void TheDevelopmentBuildWritesABase64SideFile()
+    public void The_development_build_writes_a_Base64_side_file()
     {
         Application.SetDevelopmentMode(true);
         try
@@ -67,7 +67,7 @@ public class SaveTests : SaveTest
     }
 
     [Fact]
-    public void SlotsThatAreDirectoriesAreSteppedOverSoSavesGoOn()
+    public void Slots_that_are_directories_are_stepped_over_so_saves_go_on()
     {
         File.WriteAllBytes(SlotPath(0), ValidSave());
         Directory.CreateDirectory(Path.Combine(SlotPath(1), "inside"));
@@ -92,7 +92,7 @@ public class SaveTests : SaveTest
     }
 
     [Fact]
-    public void PauseAndQuitSaveThroughTheSharedHolderAndSwallowWriteFailures()
+    public void Pause_and_quit_save_through_the_shared_holder_and_swallow_write_failures()
     {
         var (spawner, _) = StartServices();
         spawner.gameObject.AddComponent<SaveOnPauseAndQuit>();
@@ -106,7 +106,7 @@ public class SaveTests : SaveTest
         Assert.True(File.Exists(SlotPath(1)));
 
         // Directories in every other slot: no slot is left to step to, so the write fails.
-        foreach (int slot in new[] { 2, 3, 4, 5, 6, 7, 8, 0 })
+        foreach (var slot in new[] { 2, 3, 4, 5, 6, 7, 8, 0 })
             Directory.CreateDirectory(SlotPath(slot));
         SaveLoadManager.lastSaveDataArray = null;
         loop.Shutdown();

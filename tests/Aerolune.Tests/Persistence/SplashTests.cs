@@ -20,7 +20,7 @@ public class SplashTests : SaveTest
     private static bool PopupOpen => Aerolune.UI.ConfirmPopup.instance!.IsOpen;
 
     [Fact]
-    public void AFreshInstallMovesOnToBootstrapWithTheServicesKept()
+    public void A_fresh_install_moves_on_to_bootstrap_with_the_services_kept()
     {
         SceneManager.sceneLoaded += Record;
         host.LoadScene(Splash.SceneName);
@@ -36,7 +36,7 @@ public class SplashTests : SaveTest
     }
 
     [Fact]
-    public void ACriticalErrorKeepsThePlayerOnTheSplashAndARecoveredFileLetsThemOn()
+    public void A_critical_error_keeps_the_player_on_the_splash_and_a_recovered_file_lets_them_on()
     {
         File.WriteAllText(SlotPath(0), "damaged");
         host.LoadScene(Splash.SceneName);
@@ -63,7 +63,7 @@ public class SplashTests : SaveTest
     }
 
     [Fact]
-    public void ReloadingTheSplashLoadsAfreshAndRefusesSavesWhenTheNewFilesAreBad()
+    public void Reloading_the_splash_loads_afresh_and_refuses_saves_when_the_new_files_are_bad()
     {
         host.LoadScene(Splash.SceneName);
         host.Run(3);
@@ -72,7 +72,7 @@ public class SplashTests : SaveTest
 
         // A cloud load that brought only damaged files.
         SaveLoadManager.DeleteAllSaveFiles();
-        for (int slot = 0; slot < 9; slot++)
+        for (var slot = 0; slot < 9; slot++)
             File.WriteAllText(SlotPath(slot), "cloud garbage");
         host.LoadScene(Splash.SceneName);
         host.Run(3);

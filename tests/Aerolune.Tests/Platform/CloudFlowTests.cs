@@ -37,14 +37,14 @@ public class CloudFlowTests : PlatformTest
 
         Start(step);
         Assert.True(Popup.IsOpen);
-        string confirmation = step == Step.Save ? Text("platform_save_confirm_popup") : Text("platform_load_confirm_popup");
+        var confirmation = step == Step.Save ? Text("platform_save_confirm_popup") : Text("platform_load_confirm_popup");
         Assert.Equal(confirmation, Popup.Message);
         Assert.False(Progress.subcanvas!.IsOpen);
 
         Popup.Press1();
         if (warns)
         {
-            string alert = step == Step.Save ? Text("platform_save_confirm_popup_rollback_alert") : Text("platform_load_confirm_popup_rollback_alert");
+            var alert = step == Step.Save ? Text("platform_save_confirm_popup_rollback_alert") : Text("platform_load_confirm_popup_rollback_alert");
             Assert.Equal(alert + "\n\n" + confirmation, Popup.Message);
             Assert.False(Happened(step, level));
             Popup.Press1();
@@ -119,10 +119,10 @@ public class CloudFlowTests : PlatformTest
     [Fact]
     public void A_cloud_load_leaves_the_save_file_the_account_files_and_slot_0()
     {
-        for (int slot = 0; slot < 9; slot++)
+        for (var slot = 0; slot < 9; slot++)
             File.WriteAllBytes(SlotPath(slot), ValidSave());
         SetSlot(5);
-        byte[] cloudSave = ValidSave(version: 1);
+        var cloudSave = ValidSave(version: 1);
         WriteCloud(Payload(level: 2, save: cloudSave));
 
         PlatformEntry.CloudLoad();

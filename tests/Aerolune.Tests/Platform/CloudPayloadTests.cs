@@ -17,13 +17,13 @@ public class CloudPayloadTests : PlatformTest
         SetAccount(level: 6, gem: 40, riceRate: 2);
         File.WriteAllBytes(SlotPath(0), ValidSave());
 
-        byte[] ours = PlatformSaveUtil.SerializeSaveData();
+        var ours = PlatformSaveUtil.SerializeSaveData();
         var read = PlatformSaveUtil.DeserializeSaveData(ours)!;
         // The platform's dictionary built the way the game builds its own: six adds in order.
         var same = new Dictionary<string, byte[]>();
         foreach (var (key, value) in read)
             same.Add(key, value);
-        byte[] theirs = ReferencePeer.Serialize(same);
+        var theirs = ReferencePeer.Serialize(same);
         Assert.Equal(Convert.ToHexString(theirs), Convert.ToHexString(ours));
 
         // A payload written by the platform serializer around a save record it wrote itself.
@@ -45,7 +45,7 @@ public class CloudPayloadTests : PlatformTest
         SetAccount(level: 3, gem: -5, riceRate: int.MaxValue);
         SetSlot(4);
         File.WriteAllBytes(SlotPath(4), ValidSave(version: 1));
-        long before = DateTime.Now.Ticks;
+        var before = DateTime.Now.Ticks;
 
         var dict = PlatformSaveUtil.DeserializeSaveData(PlatformSaveUtil.SerializeSaveData())!;
 
@@ -58,7 +58,7 @@ public class CloudPayloadTests : PlatformTest
 
     public static TheoryData<string, byte[]?, bool> BadCloudFiles()
     {
-        byte[] good = NrbfDictionaries.StringToBytes.Serialize(Payload());
+        var good = NrbfDictionaries.StringToBytes.Serialize(Payload());
         var random = new byte[300];
         new System.Random(7).NextBytes(random);
         return new()

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net.Http.Headers;
-using Aerolune.Diagnostics;
 using Aerolune.Platform;
 using Aerolune.Remote;
 using Aerolune.Testing;
@@ -50,7 +49,7 @@ public sealed class CorruptSaveReportTests : IAsyncLifetime
 
         Assert.True(routine.isDone);
         Assert.Contains(log.Entries, e => e.Message == $"ReportCorruptSaveFile report finished. GUID {guid}");
-        string all = ReadAllReports(services!);
+        var all = ReadAllReports(services!);
         if (stored)
             Assert.Equal($"{{\"{guid}\":{json}}}", all);
         else

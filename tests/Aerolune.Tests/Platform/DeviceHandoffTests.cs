@@ -1,5 +1,4 @@
 using Aerolune.Diagnostics;
-using Aerolune.Engine.Rendering;
 using Aerolune.Platform;
 using Aerolune.UI;
 using PlatformEntry = Aerolune.Platform.Platform;
@@ -62,7 +61,7 @@ public class DeviceHandoffTests : PlatformTest
     public void The_desktop_shows_the_report_and_writes_the_shared_screenshot()
     {
         File.WriteAllBytes(SlotPath(0), ValidSave());
-        string previous = Environment.CurrentDirectory;
+        var previous = Environment.CurrentDirectory;
         Environment.CurrentDirectory = DataDirectory;
         try
         {

@@ -1,4 +1,3 @@
-using Aerolune.Platform;
 using Aerolune.Stage;
 using Aerolune.Tests.Flight;
 
@@ -26,7 +25,7 @@ public class PlatformLoginTests : GameTest
         Application.logMessageReceived += listen;
         try
         {
-            foreach (int stage in new[] { 1, 2, 3 })
+            foreach (var stage in new[] { 1, 2, 3 })
             {
                 Bootstrap.LoadStageScene(stage);
                 host.Run(3);

@@ -1,5 +1,4 @@
 using Aerolune.Data;
-using Aerolune.Persistence;
 using Aerolune.Platform;
 using Aerolune.Tests.Data;
 using PlatformEntry = Aerolune.Platform.Platform;
@@ -79,9 +78,9 @@ public class PlatformSelectionTests : DataTest
         var progress = root.AddComponent<Aerolune.UI.ProgressMessage>();
         progress.subcanvas = root.AddComponent<Aerolune.UI.Subcanvas>();
         Aerolune.UI.ProgressMessage.instance = progress;
-        int asked = 0;
+        var asked = 0;
 
-        bool passed = PlatformEntry.instance.CheckLoadSavePrecondition(message, () => asked++, () => asked++);
+        var passed = PlatformEntry.instance.CheckLoadSavePrecondition(message, () => asked++, () => asked++);
 
         Assert.True(passed);
         Assert.Equal(shown, progress.subcanvas.IsOpen);

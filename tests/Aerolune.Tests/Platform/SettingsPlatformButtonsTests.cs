@@ -1,4 +1,3 @@
-using Aerolune.Engine.Rendering;
 using Aerolune.Tests.UI;
 using Aerolune.UI;
 

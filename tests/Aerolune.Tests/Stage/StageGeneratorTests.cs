@@ -1,4 +1,3 @@
-using Aerolune.Flight;
 using Aerolune.Stage;
 using Aerolune.Tests.Flight;
 using static Aerolune.Stage.StageGenerator;

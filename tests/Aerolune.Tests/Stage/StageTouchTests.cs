@@ -1,5 +1,4 @@
 using Aerolune.Flight;
-using Aerolune.Stage;
 using Aerolune.Tests.Flight;
 
 namespace Aerolune.Tests.Stage;

@@ -23,13 +23,13 @@ public sealed class AppMetaInfoTests : PopupTest, IDisposable
     [InlineData(RuntimePlatform.IPhonePlayer, "v1.2#57 2026-12-22T19:30:00Z [57.1]")]
     [InlineData(RuntimePlatform.LinuxPlayer, "v1.2#57 2026-12-22T19:30:00Z [42,57.1]")]
     [InlineData(RuntimePlatform.WindowsPlayer, "v1.2#57 2026-12-22T19:30:00Z [42,57.1]")]
-    public void TheBracketHoldsThePlatformsBuildText(RuntimePlatform platform, string expected)
+    public void The_bracket_holds_the_platforms_build_text(RuntimePlatform platform, string expected)
     {
         Assert.Equal(expected, AppMetaInfo.Describe(Info("57", "2026-12-22T19:30:00Z", 42, "57.1"), "1.2", platform));
     }
 
     [Fact]
-    public void WithoutTheAssetTheLineSaysUnknown()
+    public void Without_the_asset_the_line_says_unknown()
     {
         Assert.Equal("v1.2 [UNKNOWN]", AppMetaInfo.Describe(null, "1.2", RuntimePlatform.Android));
 
@@ -38,7 +38,7 @@ public sealed class AppMetaInfoTests : PopupTest, IDisposable
     }
 
     [Fact]
-    public void TheAssetInTheContentIsWhatTheLineShows()
+    public void The_asset_in_the_content_is_what_the_line_shows()
     {
         Directory.CreateDirectory(Path.Combine(temporaryContent, "Resources"));
         File.WriteAllText(Path.Combine(temporaryContent, "Resources", "App Meta Info.json"),
@@ -49,7 +49,7 @@ public sealed class AppMetaInfoTests : PopupTest, IDisposable
     }
 
     [Fact]
-    public void TheBuildWritesTheAssetWithItsNumberStartTimeAndVersionCodes()
+    public void The_build_writes_the_asset_with_its_number_start_time_and_version_codes()
     {
         Aerolune.Engine.Scenes.Content.SetRoot(Path.Combine(AppContext.BaseDirectory, "build-info"));
 

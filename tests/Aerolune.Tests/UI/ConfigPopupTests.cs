@@ -1,5 +1,4 @@
 using Aerolune.Account;
-using Aerolune.Persistence;
 using Aerolune.UI;
 
 namespace Aerolune.Tests.UI;
@@ -26,7 +25,7 @@ public sealed class ConfigPopupTests : PopupTest
     [InlineData(5, "000-005")]
     [InlineData(1234567, "1234-567")]
     [InlineData(0, "000-000")]
-    public void TheServiceIdSplitsThePseudoIdIntoThousandsAndTheRest(int userPseudoId, string expected)
+    public void The_service_id_splits_the_pseudo_id_into_thousands_and_the_rest(int userPseudoId, string expected)
     {
         Account(userPseudoId);
 
@@ -34,7 +33,7 @@ public sealed class ConfigPopupTests : PopupTest
     }
 
     [Fact]
-    public void TheUserIdIsTheServiceIdAndTheServiceIndex()
+    public void The_user_id_is_the_service_id_and_the_service_index()
     {
         Account(123456, 7);
 
@@ -42,7 +41,7 @@ public sealed class ConfigPopupTests : PopupTest
     }
 
     [Fact]
-    public void WritingAnOptionTurnsItsToggleAndNotifiesLikeATap()
+    public void Writing_an_option_turns_its_toggle_and_notifies_like_a_tap()
     {
         var heard = new List<bool>();
         Config.notchToggle!.onValueChanged.AddListener(heard.Add);
@@ -57,7 +56,7 @@ public sealed class ConfigPopupTests : PopupTest
     }
 
     [Fact]
-    public void EveryOptionHasItsOwnToggle()
+    public void Every_option_has_its_own_toggle()
     {
         Toggle?[] toggles =
         [
@@ -72,7 +71,7 @@ public sealed class ConfigPopupTests : PopupTest
     }
 
     [Fact]
-    public void LanguageSwitchesAreNotOfferedAndLeaveTheLanguage()
+    public void Language_switches_are_not_offered_and_leave_the_language()
     {
         var before = Aerolune.Data.Data.instance!.CurrentLanguageCode;
 
@@ -85,7 +84,7 @@ public sealed class ConfigPopupTests : PopupTest
     }
 
     [Fact]
-    public void OpeningShowsTheUserIdAndTheBuildLineInTheDisplayLanguage()
+    public void Opening_shows_the_user_id_and_the_build_line_in_the_display_language()
     {
         Account(123456, 7);
 
@@ -100,7 +99,7 @@ public sealed class ConfigPopupTests : PopupTest
     }
 
     [Fact]
-    public void AFreshGameShowsTheZeroIdOfTheShippedAccountHolder()
+    public void A_fresh_game_shows_the_zero_id_of_the_shipped_account_holder()
     {
         Object.Instantiate(Resources.LoadOrThrow("Persistence/Game Services"));
 
@@ -109,7 +108,7 @@ public sealed class ConfigPopupTests : PopupTest
     }
 
     [Fact]
-    public void WithoutAnAccountHolderTheIdsReadAsZero()
+    public void Without_an_account_holder_the_ids_read_as_zero()
     {
         Assert.Equal("ID: 000-000-000", Config.GetUserId());
     }
@@ -117,7 +116,7 @@ public sealed class ConfigPopupTests : PopupTest
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void OnAnEnglishSystemTheExtraControlsShowOnlyInCheatMode(bool cheatMode, bool visible)
+    public void On_an_English_system_the_extra_controls_show_only_in_cheat_mode(bool cheatMode, bool visible)
     {
         Account(1, cheatMode: cheatMode);
 
@@ -130,7 +129,7 @@ public sealed class ConfigPopupTests : PopupTest
     [Theory]
     [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080/service", "http://127.0.0.1:5080/notice")]
     [InlineData("https://store.example", "https://store.example/service", "https://store.example/notice")]
-    public void TheStoreAddressesFollowTheBaseAddress(string baseUrl, string service, string notice)
+    public void The_store_addresses_follow_the_base_address(string baseUrl, string service, string notice)
     {
         try
         {

@@ -1,5 +1,3 @@
-using Aerolune.UI;
-
 namespace Aerolune.Tests.UI;
 
 /// <summary>A popup opened by a tap on a popup's button shows every button unpressed and unlit.</summary>
@@ -8,7 +6,7 @@ public sealed class ConfirmPopupButtonStateTests : PopupTest
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void ThePopupOpenedByAButtonShowsItsButtonsInTheirNormalTint(int tapped)
+    public void The_popup_opened_by_a_button_shows_its_buttons_in_their_normal_tint(int tapped)
     {
         CreatePersistentUi();
         void Next() => Confirm.OpenYesNoPopup("Second?", Confirm.Close, Confirm.Close);

@@ -18,7 +18,7 @@ public sealed class ConfirmPopupCountdownTests : PopupTest
     [InlineData(false, true, true, true, "button 1")]
     [InlineData(false, false, true, true, "button 2")]
     [InlineData(false, false, false, true, "claim")]
-    public void AtZeroTheFirstGivenCallbackRunsOnceAndThePopupStaysOpen(bool close, bool b1, bool b2, bool claim, string expected)
+    public void At_zero_the_first_given_callback_runs_once_and_the_popup_stays_open(bool close, bool b1, bool b2, bool claim, string expected)
     {
         Confirm.OpenPopup("Closing soon", Call(b1, "button 1"), Call(b2, "button 2"), Call(claim, "claim"), "Auto", ConfirmPopup.Header.Normal,
             "1", "2", "3", onCloseButton: Call(close, "close"), autoCloseSec: 3);
@@ -40,7 +40,7 @@ public sealed class ConfirmPopupCountdownTests : PopupTest
     }
 
     [Fact]
-    public void AtTimeScaleZeroTheCountdownStandsStill()
+    public void At_time_scale_zero_the_countdown_stands_still()
     {
         Confirm.OpenClaimPopup("Gift", "Claim", () => calls.Add("claim"), "Gift", autoCloseSec: 2);
         Time.timeScale = 0f;
@@ -55,7 +55,7 @@ public sealed class ConfirmPopupCountdownTests : PopupTest
     }
 
     [Fact]
-    public void AClosedCountdownKeepsItsCountAndReopeningWithoutOneHidesTheLabel()
+    public void A_closed_countdown_keeps_its_count_and_reopening_without_one_hides_the_label()
     {
         Confirm.Open("Soon", () => calls.Add("ok"), "Auto");
         Confirm.AutoCloseRemainSec = 5;

@@ -10,7 +10,7 @@ public sealed class ConfirmPopupOpeningTests : PopupTest
     private static bool Shown(Component? c) => c is not null && c.gameObject.activeInHierarchy;
 
     [Fact]
-    public void OpenWithoutACallbackShowsOneOkButtonThatClosesThePopup()
+    public void Open_without_a_callback_shows_one_ok_button_that_closes_the_popup()
     {
         Confirm.Open("Saved.");
         host.Step();
@@ -33,7 +33,7 @@ public sealed class ConfirmPopupOpeningTests : PopupTest
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void EachYesNoButtonRunsOnlyItsCallbackAndLeavesThePopupOpen(int pressed)
+    public void Each_yes_no_button_runs_only_its_callback_and_leaves_the_popup_open(int pressed)
     {
         var yes = 0;
         var no = 0;
@@ -51,7 +51,7 @@ public sealed class ConfirmPopupOpeningTests : PopupTest
     }
 
     [Fact]
-    public void OnAKoreanSystemTheCaptionsAreTheKoreanTexts()
+    public void On_a_Korean_system_the_captions_are_the_Korean_texts()
     {
         Object.DestroyImmediate(PersistentUi.Create());
         UseSystemCulture("ko-KR");
@@ -63,7 +63,7 @@ public sealed class ConfirmPopupOpeningTests : PopupTest
     }
 
     [Fact]
-    public void ReopeningAnOpenPopupReplacesEverythingInPlaceWithoutTheAppearPop()
+    public void Reopening_an_open_popup_replaces_everything_in_place_without_the_appear_pop()
     {
         var first = 0;
         var second = 0;
@@ -87,7 +87,7 @@ public sealed class ConfirmPopupOpeningTests : PopupTest
     }
 
     [Fact]
-    public void ClosingKeepsTheCallbacksUntilTheNextOpening()
+    public void Closing_keeps_the_callbacks_until_the_next_opening()
     {
         var calls = 0;
         Confirm.Open("Hello", () => calls++);
@@ -102,7 +102,7 @@ public sealed class ConfirmPopupOpeningTests : PopupTest
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    public void AnEmptyMessageIsHidden(string? msg)
+    public void An_empty_message_is_hidden(string? msg)
     {
         Confirm.OpenOneButtonPopup(msg!, Confirm.Close, "Title", "Fine");
 
@@ -111,7 +111,7 @@ public sealed class ConfirmPopupOpeningTests : PopupTest
     }
 
     [Fact]
-    public void TheInputFieldPopupShowsItsFieldWithTextAndPlaceholderAndReadsWhatWasTyped()
+    public void The_InputField_popup_shows_its_field_with_text_and_placeholder_and_reads_what_was_typed()
     {
         Confirm.OpenInputFieldPopup("Enter the code", () => { }, Confirm.Close, "Recovery", ConfirmPopup.Header.Normal, "AB", "Code");
         host.Step();
@@ -127,7 +127,7 @@ public sealed class ConfirmPopupOpeningTests : PopupTest
     }
 
     [Fact]
-    public void TheClaimPopupShowsOnlyTheClaimButton()
+    public void The_claim_popup_shows_only_the_claim_button()
     {
         var claimed = 0;
         Confirm.OpenClaimPopup("A gift", "Claim", () => claimed++, "Gift");
@@ -139,7 +139,7 @@ public sealed class ConfirmPopupOpeningTests : PopupTest
     }
 
     [Fact]
-    public void AYesNoImagePopupShowsThePictureAndItsSecondButtonCloses()
+    public void A_yes_no_image_popup_shows_the_picture_and_its_second_button_closes()
     {
         var sprite = RoundedPanelSprite.Box(8);
         Confirm.OpenYesNoImagePopup("Gift", "Take it?", () => { }, sprite);
@@ -157,7 +157,7 @@ public sealed class ConfirmPopupOpeningTests : PopupTest
     }
 
     [Fact]
-    public void TheCloseButtonShowsOnlyWithACallback()
+    public void The_close_button_shows_only_with_a_callback()
     {
         var closed = 0;
         Confirm.OpenTwoButtonPopup("Two", () => { }, () => { }, "T", "A", "B", onCloseButton: () => closed++);
@@ -172,7 +172,7 @@ public sealed class ConfirmPopupOpeningTests : PopupTest
     [Theory]
     [InlineData(ConfirmPopup.ShowPosition.Center, ConfirmPopup.WidthType.Normal, 0.5f, 480f)]
     [InlineData(ConfirmPopup.ShowPosition.Bottom, ConfirmPopup.WidthType.Narrow, 0f, 380f)]
-    public void PositionAndWidthAnchorTheBody(ConfirmPopup.ShowPosition position, ConfirmPopup.WidthType width, float anchorY, float expectedWidth)
+    public void Position_and_width_anchor_the_body(ConfirmPopup.ShowPosition position, ConfirmPopup.WidthType width, float anchorY, float expectedWidth)
     {
         Confirm.OpenPopup("Where am I?", Confirm.Close, null, null, "Here", ConfirmPopup.Header.Normal, "OK", "", "",
             widthType: width, showPosition: position);

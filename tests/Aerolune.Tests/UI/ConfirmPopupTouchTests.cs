@@ -1,5 +1,3 @@
-using Aerolune.UI;
-
 namespace Aerolune.Tests.UI;
 
 /// <summary>The full-screen blocker: touches outside the popup reach the screen behind only when allowed.</summary>
@@ -8,7 +6,7 @@ public sealed class ConfirmPopupTouchTests : PopupTest
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
-    public void TouchesOutsideThePopupReachTheScreenBehindOnlyWhenAllowed(bool allowOutside, int expectedTaps)
+    public void Touches_outside_the_popup_reach_the_screen_behind_only_when_allowed(bool allowOutside, int expectedTaps)
     {
         var behind = new GameObject("Stage Canvas", typeof(RectTransform));
         behind.AddComponent<Canvas>();

@@ -27,7 +27,7 @@ public sealed class PanelTests : PopupTest
     }
 
     [Fact]
-    public void OpenAndCloseSendMessagesOnlyOnARealChange()
+    public void Open_and_close_send_messages_only_on_a_real_change()
     {
         var (panel, counter) = MakePanel(open: false);
 
@@ -42,7 +42,7 @@ public sealed class PanelTests : PopupTest
     }
 
     [Fact]
-    public void ToggleAlwaysChangesTheStateAndTells()
+    public void Toggle_always_changes_the_state_and_tells()
     {
         var (panel, counter) = MakePanel(open: true);
 
@@ -54,7 +54,7 @@ public sealed class PanelTests : PopupTest
     }
 
     [Fact]
-    public void APanelWithoutReceiversIsReportedByTheEngine()
+    public void A_panel_without_receivers_is_reported_by_the_engine()
     {
         var go = new GameObject("Bare Panel", typeof(RectTransform));
         go.AddComponent<Canvas>().enabled = false;
@@ -67,7 +67,7 @@ public sealed class PanelTests : PopupTest
     }
 
     [Fact]
-    public void AProgressMessageThatIsNotTheLastSiblingSaysSoAndStillWorks()
+    public void A_ProgressMessage_that_is_not_the_last_sibling_says_so_and_still_works()
     {
         var parent = new GameObject("Canvas", typeof(RectTransform));
         parent.AddComponent<Canvas>();
@@ -86,7 +86,7 @@ public sealed class PanelTests : PopupTest
     }
 
     [Fact]
-    public void TheSharedProgressMessageIsTheLastSiblingAndShowsItsText()
+    public void The_shared_ProgressMessage_is_the_last_sibling_and_shows_its_text()
     {
         CreatePersistentUi();
         var progress = ProgressMessage.instance!;
@@ -101,7 +101,7 @@ public sealed class PanelTests : PopupTest
     }
 
     [Fact]
-    public void TheNotchGroupMovesTheTopEdgeFortyUnitsDownAndBack()
+    public void The_notch_group_moves_the_top_edge_forty_units_down_and_back()
     {
         var go = new GameObject("Top Group", typeof(RectTransform));
         var rect = (RectTransform)go.transform;

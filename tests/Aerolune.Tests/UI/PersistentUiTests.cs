@@ -8,7 +8,7 @@ namespace Aerolune.Tests.UI;
 public sealed class PersistentUiTests : PopupTest
 {
     [Fact]
-    public void TheRegistryPublishesEverySharedPartWhenItAwakes()
+    public void The_registry_publishes_every_shared_part_when_it_awakes()
     {
         var root = CreatePersistentUi();
 
@@ -30,7 +30,7 @@ public sealed class PersistentUiTests : PopupTest
     }
 
     [Fact]
-    public void ItIsMadeOnceAndSurvivesASceneLoad()
+    public void It_is_made_once_and_survives_a_scene_load()
     {
         var root = CreatePersistentUi();
         SceneManager.RegisterScene("Empty", () => new GameObject("Stage Object"));
@@ -46,7 +46,7 @@ public sealed class PersistentUiTests : PopupTest
     }
 
     [Fact]
-    public void TheSettingsButtonOfAnySceneOpensTheSettingsPopup()
+    public void The_SettingsButton_of_any_scene_opens_the_settings_popup()
     {
         CreatePersistentUi();
         var stageCanvas = new GameObject("Canvas", typeof(RectTransform));
@@ -64,7 +64,7 @@ public sealed class PersistentUiTests : PopupTest
     }
 
     [Fact]
-    public void EveryAuthoredLabelHasARowInBothLanguages()
+    public void Every_authored_label_has_a_row_in_both_languages()
     {
         var root = CreatePersistentUi();
         var sheet = ShippedSheetRows();

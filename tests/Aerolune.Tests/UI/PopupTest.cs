@@ -1,5 +1,4 @@
 using System.Globalization;
-using Aerolune.Data;
 using Aerolune.Tests.Data;
 using Aerolune.UI;
 using DataHolder = Aerolune.Data.Data;

@@ -18,7 +18,7 @@ public sealed class ShortMessageTests : PopupTest
     private static bool Visible => Toast.gameObject.activeSelf;
 
     [Fact]
-    public void TheSharedToastRegistersAtStartUpAndHidesUntilTheFirstMessage()
+    public void The_shared_toast_registers_at_start_up_and_hides_until_the_first_message()
     {
         host.Run(5);
 
@@ -28,7 +28,7 @@ public sealed class ShortMessageTests : PopupTest
     }
 
     [Fact]
-    public void AMessageStaysFullyVisibleForTwoSecondsThenFadesOutAndHides()
+    public void A_message_stays_fully_visible_for_two_seconds_then_fades_out_and_hides()
     {
         Toast.Show("Cloud save failed.");
         RunSeconds(1.9f);
@@ -47,7 +47,7 @@ public sealed class ShortMessageTests : PopupTest
     }
 
     [Fact]
-    public void ASecondMessageReplacesTheFirstAndRestartsTheTimer()
+    public void A_second_message_replaces_the_first_and_restarts_the_timer()
     {
         Toast.Show("First");
         RunSeconds(1.5f);
@@ -61,7 +61,7 @@ public sealed class ShortMessageTests : PopupTest
     }
 
     [Fact]
-    public void AMessageDuringTheFadeComesBackAtFullOpacity()
+    public void A_message_during_the_fade_comes_back_at_full_opacity()
     {
         Toast.Show("First");
         RunSeconds(2.1f);
@@ -76,7 +76,7 @@ public sealed class ShortMessageTests : PopupTest
     }
 
     [Fact]
-    public void ThePausedGameKeepsTheToastUp()
+    public void The_paused_game_keeps_the_toast_up()
     {
         Toast.Show("Paused");
         Time.timeScale = 0f;
@@ -87,7 +87,7 @@ public sealed class ShortMessageTests : PopupTest
     }
 
     [Fact]
-    public void ALocalizedMessageIsLookedUpFromItsSourceTextWithoutTheBackslash()
+    public void A_localized_message_is_looked_up_from_its_source_text_without_the_backslash()
     {
         Toast.ShowLocalized("클라우드 저장에 실패했습니다.");
 

@@ -11,7 +11,7 @@ public sealed class WaitIndicatorTests : PopupTest
     [InlineData(0.7f, 0.6f)]
     [InlineData(1f, 0f)]
     [InlineData(1.5f, 1f)]
-    public void TheFillIsATriangleWaveOfOneSecond(float seconds, float fill)
+    public void The_fill_is_a_triangle_wave_of_one_second(float seconds, float fill)
     {
         var go = new GameObject("Spinner", typeof(RectTransform));
         var image = go.AddComponent<Image>();

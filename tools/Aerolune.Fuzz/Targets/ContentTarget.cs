@@ -1,8 +1,3 @@
-using Aerolune.Engine;
-using Aerolune.Engine.Hosting;
-using Aerolune.Engine.Rendering;
-using Aerolune.Engine.Scenes;
-
 namespace Aerolune.Fuzz.Targets;
 
 /// <summary>
@@ -43,7 +38,7 @@ public sealed class ContentTarget : IFuzzTarget, IDisposable
         Resources.UnloadAll();
         try
         {
-            bool accepted = false;
+            var accepted = false;
             accepted |= Builds(() => Resources.LoadOrThrow(ResourcePath));
             accepted |= Builds(() => Resources.Load<Material>(ResourcePath));
             accepted |= Builds(() => Resources.Load<ScriptableObject>(ResourcePath));

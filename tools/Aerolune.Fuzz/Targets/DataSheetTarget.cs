@@ -27,7 +27,7 @@ public sealed class DataSheetTarget : IFuzzTarget
 
     public bool Run(byte[] input)
     {
-        bool accepted = false;
+        var accepted = false;
         try
         {
             DataSetSerializer.Deserialize(new MemoryStream(input, writable: false));

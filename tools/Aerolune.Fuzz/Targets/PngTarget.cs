@@ -1,7 +1,3 @@
-using Aerolune.Engine;
-using Aerolune.Engine.Rendering;
-using Aerolune.Engine.Scenes;
-
 namespace Aerolune.Fuzz.Targets;
 
 /// <summary>PNG images: decoded, or an <see cref="InvalidDataException"/>; never more memory than the declared size allows.</summary>
@@ -15,7 +11,7 @@ public sealed class PngTarget : IFuzzTarget
     {
         var seeds = ShippedContent.Files("*.png", maxBytes: 64 * 1024);
         var drawn = new Texture2D(5, 3);
-        for (int i = 0; i < 15; i++)
+        for (var i = 0; i < 15; i++)
             drawn.SetPixel(i % 5, i / 5, new Color(i / 15f, 0.5f, 1f - i / 15f, i / 15f));
         seeds.Add(drawn.EncodeToPNG());
         return seeds;

@@ -1,6 +1,4 @@
 using System.Text;
-using Aerolune.Engine;
-using Aerolune.Engine.Serialization;
 
 namespace Aerolune.Fuzz.Targets;
 

@@ -23,7 +23,7 @@ public sealed class SaveFileTarget : IFuzzTarget
     /// <returns>True when at least one reader accepted the input.</returns>
     public bool Run(byte[] input)
     {
-        bool accepted = false;
+        var accepted = false;
         accepted |= Accepts(() => SaveDataSerializer.TryDeserialize(input));
         accepted |= Accepts(() => NrbfDictionaries.StringToBytes.TryDeserialize(input));
         accepted |= Accepts(() => NrbfDictionaries.ScStringToScString.TryDeserialize(input));

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Aerolune.Engine.Settings;
 
 namespace Aerolune.Fuzz.Targets;
 

@@ -1,5 +1,4 @@
 using System.Text;
-using Aerolune.Engine.Audio;
 
 namespace Aerolune.Fuzz.Targets;
 

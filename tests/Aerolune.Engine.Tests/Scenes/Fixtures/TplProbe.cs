@@ -19,12 +19,14 @@ public sealed class TplProbe : MonoBehaviour
     public TplTuning tuning = new();
     public float? optional = 1f;
 
+#pragma warning disable IDE0044 // the content loader writes fields, and refuses read-only ones for another reason
     [SerializeField]
     private float hidden = 1f;
 
 #pragma warning disable CS0414 // present only to be refused by content
     private float notBound = 2f;
 #pragma warning restore CS0414
+#pragma warning restore IDE0044
 
     public readonly float fixedValue = 3f;
 

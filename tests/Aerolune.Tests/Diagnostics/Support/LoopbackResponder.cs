@@ -17,7 +17,7 @@ public sealed class LoopbackResponder : IDisposable
 
     public LoopbackResponder(int status, string reason, string body = "", string contentType = "text/plain", TimeSpan delay = default)
     {
-        byte[] content = Encoding.UTF8.GetBytes(body);
+        var content = Encoding.UTF8.GetBytes(body);
         response = Encoding.ASCII.GetBytes($"HTTP/1.1 {status} {reason}\r\nContent-Type: {contentType}\r\nContent-Length: {content.Length}\r\nConnection: close\r\n\r\n")
             .Concat(content).ToArray();
         this.delay = delay;
@@ -55,7 +55,7 @@ public sealed class LoopbackResponder : IDisposable
             try
             {
                 var stream = client.GetStream();
-                string head = await ReadHeadAsync(stream);
+                var head = await ReadHeadAsync(stream);
                 lock (Requests)
                     Requests.Add(head);
                 if (delay > TimeSpan.Zero)
@@ -88,9 +88,9 @@ public sealed class LoopbackResponder : IDisposable
                 break;
             bytes.Add(one[0]);
         }
-        string head = Encoding.ASCII.GetString(bytes.ToArray());
+        var head = Encoding.ASCII.GetString(bytes.ToArray());
         var length = head.Split("\r\n").FirstOrDefault(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase));
-        if (length is not null && int.TryParse(length["Content-Length:".Length..].Trim(), out int count) && count > 0)
+        if (length is not null && int.TryParse(length["Content-Length:".Length..].Trim(), out var count) && count > 0)
         {
             var body = new byte[count];
             await stream.ReadExactlyAsync(body, stop.Token);
@@ -103,7 +103,7 @@ public sealed class LoopbackResponder : IDisposable
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         return "http://127.0.0.1:" + port;
     }

@@ -28,7 +28,7 @@ internal sealed class StoreOperator(ServicesProcess services) : IDisposable
     public Task WriteRecoveryDocumentAsync(string code, params (string ErrorDeviceId, string SaveBase64)[] entries)
     {
         var fields = new JsonObject();
-        for (int i = 0; i < entries.Length; i++)
+        for (var i = 0; i < entries.Length; i++)
         {
             fields[(i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)] = new JsonObject
             {

@@ -1,5 +1,4 @@
 using Aerolune.Data;
-using Aerolune.Diagnostics;
 using Aerolune.Persistence;
 using Aerolune.Remote;
 using Aerolune.Tests.Persistence.Support;
@@ -50,7 +49,7 @@ public abstract class SupportLoopTest : SaveTest
     protected byte[][] StartWithNineDamagedSlots(int currentSlot)
     {
         var slots = new byte[SaveLoadManager.maxSaveDataSlot][];
-        for (int slot = 0; slot < slots.Length; slot++)
+        for (var slot = 0; slot < slots.Length; slot++)
         {
             slots[slot] = System.Text.Encoding.ASCII.GetBytes($"damaged slot {slot}");
             File.WriteAllBytes(SlotPath(slot), slots[slot]);

@@ -14,7 +14,7 @@ internal sealed class ByteCursor(byte[] bytes)
 
     public int Int32()
     {
-        int value = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(Position, 4));
+        var value = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(Position, 4));
         Position += 4;
         return value;
     }
@@ -22,15 +22,15 @@ internal sealed class ByteCursor(byte[] bytes)
     /// <summary>A length-prefixed string: a 7-bit varint byte count, then UTF-8.</summary>
     public string String()
     {
-        int length = 0;
-        for (int shift = 0; ; shift += 7)
+        var length = 0;
+        for (var shift = 0; ; shift += 7)
         {
-            byte b = Byte();
+            var b = Byte();
             length |= (b & 0x7F) << shift;
             if (b < 0x80)
                 break;
         }
-        string text = Encoding.UTF8.GetString(bytes, Position, length);
+        var text = Encoding.UTF8.GetString(bytes, Position, length);
         Position += length;
         return text;
     }

@@ -26,7 +26,7 @@ internal static class SampleSaves
         },
         ["notice with one text twice"] = () =>
         {
-            string shared = "same";
+            var shared = "same";
             return new BalloonSaveData2 { version = 2, noticeData = new NoticeData { title = shared, text = shared, detailUrl = "https://example.invalid/n" } };
         },
         ["level list"] = () => new BalloonSaveData2 { version = 2, whacACatStageClearLevelList = [1, 2, 3, 0, -1] },

@@ -24,7 +24,7 @@ internal sealed class ScratchMount : IDisposable
         try
         {
             var start = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (string arg in args)
+            foreach (var arg in args)
                 start.ArgumentList.Add(arg);
             using var process = Process.Start(start)!;
             process.WaitForExit();

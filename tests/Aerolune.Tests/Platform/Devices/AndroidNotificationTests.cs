@@ -26,7 +26,7 @@ public class AndroidNotificationTests : DeviceTest
     {
         var android = UseAndroid();
         android.RegisterSingleNotification("Later", "Body", 60_000, "icon_big");
-        int single = java.notifications.scheduled.Keys.Single();
+        var single = java.notifications.scheduled.Keys.Single();
 
         android.RegisterAllNotifications("Daily", "Fly again", "icon_big");
         android.RegisterAllNotifications("Daily", "Fly again", "icon_big");

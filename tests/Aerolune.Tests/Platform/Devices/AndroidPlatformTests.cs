@@ -54,7 +54,7 @@ public class AndroidPlatformTests : DeviceTest
         online = isOnline;
         int signIns = 0, aborts = 0;
 
-        bool result = PlatformEntry.instance.CheckLoadSavePrecondition(progress, () => signIns++, () => aborts++);
+        var result = PlatformEntry.instance.CheckLoadSavePrecondition(progress, () => signIns++, () => aborts++);
 
         Assert.Equal(ready, result);
         Assert.Equal(popupKey != "", Popup.IsOpen);
@@ -89,7 +89,7 @@ public class AndroidPlatformTests : DeviceTest
             savedGames.openStatus = SavedGameRequestStatus.TimeoutError;
         if (fault == PeekFault.ReadFails)
             savedGames.readStatus = SavedGameRequestStatus.InternalError;
-        byte[]? stored = fault switch
+        var stored = fault switch
         {
             PeekFault.Unreadable => [0x00, 0x01, 0x02, 0xFF],
             PeekFault.ForeignObject => ValidSave(),
@@ -137,7 +137,7 @@ public class AndroidPlatformTests : DeviceTest
         File.WriteAllBytes(SlotPath(0), ValidSave());
         PlatformEntry.CloudSave();
         Popup.Popup.Close();
-        byte[] savedFile = File.ReadAllBytes(SaveLoadManagerLoadFile());
+        var savedFile = File.ReadAllBytes(SaveLoadManagerLoadFile());
 
         // The second phone starts with nothing but an older save of its own.
         foreach (var file in Directory.EnumerateFiles(DataDirectory, "save*.dat"))

@@ -16,7 +16,7 @@ internal sealed class FakeNotificationManager : FakeJavaClass
     public override void CallStatic(string method, params object[] args)
     {
         base.CallStatic(method, args);
-        int id = (int)args[0];
+        var id = (int)args[0];
         if (method is "SetNotification" or "SetRepeatingNotificationAtMillis")
             scheduled[id] = (method, args);
         else if (method == "CancelPendingNotification")

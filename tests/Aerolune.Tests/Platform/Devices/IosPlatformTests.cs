@@ -150,8 +150,8 @@ public class IosPlatformTests : DeviceTest
         UseIos();
         social.IsAuthenticated = true;
         SetAccount(level: 3, gem: 0, riceRate: 0);
-        byte[] cloudPayload = CurrentPayload();
-        string answer = Convert.ToBase64String(cloudPayload);
+        var cloudPayload = CurrentPayload();
+        var answer = Convert.ToBase64String(cloudPayload);
         var cloudSave = PlatformSaveUtil.DeserializeSaveData(cloudPayload)![global::Aerolune.Persistence.SaveLoadManager.localSaveFileName];
         File.WriteAllBytes(SlotPath(0), ValidSave(version: 1));
 
@@ -213,7 +213,7 @@ public class IosPlatformTests : DeviceTest
         ios.ShareScreenshot([1, 2, 3]);
         ios.Report("title", "to", "subject", "body", [7, 7]);
 
-        string shared = Path.Combine(DataDirectory, PlatformIos.ShareFileName);
+        var shared = Path.Combine(DataDirectory, PlatformIos.ShareFileName);
         Assert.Equal([("", Application.persistentDataPath + "/" + PlatformIos.ShareFileName, (string?)null, "", "image/png", true, "Share")], shareSheet.shared);
         Assert.Equal([1, 2, 3], File.ReadAllBytes(shared));
         Assert.Equal([7, 7], File.ReadAllBytes(Path.Combine(DataDirectory, PlatformIos.ReportFileName)));
@@ -233,7 +233,7 @@ public class IosPlatformTests : DeviceTest
     private static void WaitUntil(Func<bool> condition)
     {
         var spin = new SpinWait();
-        for (int i = 0; i < 100_000 && !condition(); i++)
+        for (var i = 0; i < 100_000 && !condition(); i++)
             spin.SpinOnce();
         Assert.True(condition());
     }

@@ -37,7 +37,7 @@ internal sealed class QueuedContext : SynchronizationContext
     /// <summary>Runs queued work until the condition holds; fails after a generous wait instead of hanging.</summary>
     public void DrainUntil(Func<bool> condition)
     {
-        for (int i = 0; i < 200 && !condition(); i++)
+        for (var i = 0; i < 200 && !condition(); i++)
         {
             if (queue.TryTake(out var item, 50))
                 Execute(item);
