@@ -24,6 +24,9 @@ public sealed class SplashCurtain : MonoBehaviour
     private bool held;
     private bool inputWasHeld = true;
 
+    /// <summary>Logged when the card has faded and the screen under it takes input.</summary>
+    public const string GoneLine = "The splash card is gone.";
+
     /// <summary>True while a card is over the screen and catching input.</summary>
     public static bool Covering { get; private set; }
 
@@ -90,6 +93,7 @@ public sealed class SplashCurtain : MonoBehaviour
         if (fade >= fadeLength)
         {
             Covering = false;
+            Debug.Log(GoneLine);
             Destroy(gameObject);
         }
     }

@@ -42,6 +42,8 @@ public class CloudSaveWindowTests : WindowTest
         var window = x.WaitForWindow("Aerolune", TimeSpan.FromSeconds(30));
         Assert.True(window != 0, "the game's window did not appear");
         game.WaitForLine(ReadinessAnnouncer.SceneOnScreen("Stage"), Timeout);
+        // The splash card over the title catches the first press; the settings button takes clicks once it is gone.
+        game.WaitForLine(Aerolune.UI.SplashCurtain.GoneLine, Timeout);
 
         void Click(Rect r)
         {

@@ -87,6 +87,8 @@ public class PhoneCloudWindowTests : WindowTest
         Assert.True(window != 0, "the game's window did not appear");
         // The first click finds the stage on screen even on a busy machine.
         game.WaitForLine(ReadinessAnnouncer.SceneOnScreen("Stage"), Timeout);
+        // The splash card over the title catches the first press; the settings button takes clicks once it is gone.
+        game.WaitForLine(Aerolune.UI.SplashCurtain.GoneLine, Timeout);
         var captured = 0;
         steps(r =>
         {
