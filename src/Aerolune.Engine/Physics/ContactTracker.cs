@@ -23,15 +23,26 @@ internal sealed class ContactTracker
 
     private readonly Dictionary<long, Pair> pairs = new(); // keyed by both instance ids, cheap to hash
     private int stamp;
+    // Point arrays for stays, by point count (one or two), handed out again each step: a stay's
+    // points are read during its delivery, which ends before the next step collects.
+    private readonly List<ContactPoint[]>[] stayPoints = [new(), new()];
+    private readonly int[] stayPointsUsed = new int[2];
 
     public int pairCount => pairs.Count;
 
-    public void Clear() => pairs.Clear();
+    public void Clear()
+    {
+        pairs.Clear();
+        stayPoints[0].Clear();
+        stayPoints[1].Clear();
+        Array.Clear(stayPointsUsed);
+    }
 
     /// <summary>Appends this step's notifications to <paramref name="into"/>, in contact order, exits last.</summary>
     public void Collect(ContactListHead head, List<PhysicsEvent> into)
     {
         stamp++;
+        Array.Clear(stayPointsUsed);
         for (var c = head.Next; c != head; c = c.Next)
         {
             if (!c.IsTouching || c.FixtureA.Tag is not Collider ca || c.FixtureB.Tag is not Collider cb || ca == cb)
@@ -111,8 +122,8 @@ internal sealed class ContactTracker
                 contact.GetWorldManifold(out var normal, out var points);
                 var count = Math.Min(contact.Manifold.PointCount, 2);
                 var n = swapped ? -PhysicsConvert.ToVector3(normal) : PhysicsConvert.ToVector3(normal); // from a towards b
-                pa = new ContactPoint[count];
-                pb = new ContactPoint[count];
+                pa = PointsFor(kind, count);
+                pb = PointsFor(kind, count);
                 for (var i = 0; i < count; i++)
                 {
                     var p = PhysicsConvert.ToVector3(points[i]);
@@ -122,6 +133,19 @@ internal sealed class ContactTracker
             }
         }
         into.Add(new PhysicsEvent(kind, pair.a, pair.b, pair.bodyA, pair.bodyB, va, vb, pa, pb));
+    }
+
+    private ContactPoint[] PointsFor(PhysicsEventKind kind, int count)
+    {
+        if (count == 0)
+            return noPoints;
+        if (kind != PhysicsEventKind.CollisionStay)
+            return new ContactPoint[count];
+        var pool = stayPoints[count - 1];
+        var used = stayPointsUsed[count - 1]++;
+        if (used == pool.Count)
+            pool.Add(new ContactPoint[count]);
+        return pool[used];
     }
 
     private static Vector2 Velocity(Rigidbody? rb, bool beforeStep)

@@ -12,6 +12,8 @@ internal static class PhysicsDispatcher
 {
     private static readonly ConcurrentDictionary<Type, PhysicsEventKind> listened = new();
     private static readonly List<MonoBehaviour> buffer = new();
+    // Stays come every step while bodies rest against each other; delivery never nests, so one serves.
+    private static readonly Collision stay = new(null!, null, Vector3.Zero, []);
 
     /// <summary>What the behaviours on a collider's object and its body's object listen for.</summary>
     public static PhysicsEventKind ListenersOf(Collider self, Rigidbody? body)
@@ -86,7 +88,7 @@ internal static class PhysicsDispatcher
                         mb.OnTriggerExit(other);
                         break;
                     default:
-                        collision ??= new Collision(other, otherBody, new Vector3(relative, 0f), points ?? []);
+                        collision ??= MakeCollision(kind, other, otherBody, new Vector3(relative, 0f), points ?? []);
                         if (kind == PhysicsEventKind.CollisionEnter)
                             mb.OnCollisionEnter(collision);
                         else if (kind == PhysicsEventKind.CollisionStay)
@@ -101,6 +103,14 @@ internal static class PhysicsDispatcher
                 Debug.LogException(ex);
             }
         }
+    }
+
+    private static Collision MakeCollision(PhysicsEventKind kind, Collider other, Rigidbody? otherBody, Vector3 relative, ContactPoint[] points)
+    {
+        if (kind != PhysicsEventKind.CollisionStay)
+            return new Collision(other, otherBody, relative, points);
+        stay.Refill(other, otherBody, relative, points);
+        return stay;
     }
 
     private static PhysicsEventKind Listened(Type type) => listened.GetOrAdd(type, static t =>

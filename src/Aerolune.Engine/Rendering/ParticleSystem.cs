@@ -91,19 +91,20 @@ public sealed class ParticleSystem : Behaviour, IEngineComponent
         if (dt <= 0f)
             return;
         var accel = gravity * gravityModifier;
-        for (var i = live.Count - 1; i >= 0; i--)
+        // One pass that keeps the living in order: removing the oldest one at a time shifted the whole list.
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(live);
+        var kept = 0;
+        for (var i = 0; i < all.Length; i++)
         {
-            var p = live[i];
+            var p = all[i];
             p.age += dt;
             if (p.age >= p.startLifetime)
-            {
-                live.RemoveAt(i);
                 continue;
-            }
             p.velocity += accel * dt;
             p.position += p.velocity * dt;
-            live[i] = p;
+            all[kept++] = p;
         }
+        live.RemoveRange(kept, all.Length - kept);
         if (isEmitting)
             EmitFor(dt);
     }

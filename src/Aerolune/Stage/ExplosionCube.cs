@@ -23,7 +23,16 @@ public sealed class ExplosionCube : MonoBehaviour, IStageContentCheck
     /// <summary>Made by the first cube that awakes and shared by every body, so all pulse together.</summary>
     public static Material? warningMaterialCopy;
 
-    internal static void ResetStatics() => warningMaterialCopy = null;
+    // The material and game time the glow was last set for: the first cube to update sets it for all.
+    private static Material? glowSetOn;
+    private static float glowSetAt = float.NaN;
+
+    internal static void ResetStatics()
+    {
+        warningMaterialCopy = null;
+        glowSetOn = null;
+        glowSetAt = float.NaN;
+    }
 
     /// <summary>The body's glow at a time: a hot orange beat twice a second.</summary>
     public static Color WarningGlow(float time)
@@ -40,7 +49,12 @@ public sealed class ExplosionCube : MonoBehaviour, IStageContentCheck
 
     protected override void Update()
     {
-        warningMaterialCopy?.SetColor(Material.EmissionColorProperty, WarningGlow(Time.time));
+        if (warningMaterialCopy is not null && (!ReferenceEquals(glowSetOn, warningMaterialCopy) || glowSetAt != Time.time))
+        {
+            glowSetOn = warningMaterialCopy;
+            glowSetAt = Time.time;
+            warningMaterialCopy.SetColor(Material.EmissionColorProperty, WarningGlow(Time.time));
+        }
         if (!rechargeable)
             return;
         var before = rechargeGauge;

@@ -52,6 +52,25 @@ public class CollisionTests : EngineTest
     }
 
     [Fact]
+    public void Balls_resting_on_two_grounds_each_hear_their_own_ground_and_points_in_every_stay()
+    {
+        // Both stays of a step arrive in one refilled collision: each receiver must still read its own contact.
+        var left = PhysicsScene.StaticBox("Left ground", new Vector2(-5f, 0f), new Vector2(4f, 1f));
+        var right = PhysicsScene.StaticBox("Right ground", new Vector2(5f, 0f), new Vector2(4f, 1f));
+        var leftBall = PhysicsScene.Listen<StayLog>(PhysicsScene.Ball("Left ball", new Vector2(-5f, 1f), gravity: true));
+        var rightBall = PhysicsScene.Listen<StayLog>(PhysicsScene.Ball("Right ball", new Vector2(5f, 1f), gravity: true));
+        var kept = PhysicsScene.Listen<ContactLog>(leftBall);
+
+        host.Run(60);
+
+        Assert.True(leftBall.stays.Count > 10 && rightBall.stays.Count > 10);
+        Assert.All(leftBall.stays, s => Assert.Equal((left, 1, -5f), (s.other, s.contactCount, MathF.Round(s.firstPoint.X))));
+        Assert.All(rightBall.stays, s => Assert.Equal((right, 1, 5f), (s.other, s.contactCount, MathF.Round(s.firstPoint.X))));
+        // The collision a receiver kept from the start of the contact is not the one stays refill.
+        Assert.Same(left, Assert.Single(kept.collisions).collider);
+    }
+
+    [Fact]
     public void Bodies_that_part_report_the_end_of_the_contact()
     {
         PhysicsScene.StaticBox("Ground", Vector2.Zero, new Vector2(10f, 1f));

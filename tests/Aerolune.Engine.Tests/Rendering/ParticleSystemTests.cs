@@ -45,6 +45,22 @@ public class ParticleSystemTests : EngineTest
     }
 
     [Fact]
+    public void Particles_that_die_between_living_ones_leave_the_rest_in_their_order()
+    {
+        // Lifetimes long, short, long, short...: the short ones die out of the middle of the list.
+        var ps = Make();
+        ps.Stop();
+        for (var i = 0; i < 6; i++)
+        {
+            ps.startLifetime = i % 2 == 0 ? 5f : 0.1f;
+            ps.startSize = i;
+            ps.Emit(1);
+        }
+        host.Run(10);
+        Assert.Equal([0f, 2f, 4f], ps.particles.ToArray().Select(p => p.startSize));
+    }
+
+    [Fact]
     public void Bursts_fire_once_per_cycle_and_a_system_that_does_not_loop_ends_by_itself()
     {
         var ps = Make(p =>
