@@ -78,6 +78,29 @@ public sealed class HazardVisualsTests : HazardTest
     }
 
     [Theory]
+    [InlineData("bright low day sky", 0.55f, 0.74f, 0.93f, true)]
+    [InlineData("sunset peach", 0.96f, 0.72f, 0.6f, true)]
+    [InlineData("night high up", 0.04f, 0.06f, 0.17f, false)]
+    public void Streaks_turn_dark_against_a_bright_sky_and_stay_pale_against_a_dark_one(string sky, float r, float g, float b, bool dark)
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.tag = "MainCamera";
+        camera.skyTopColor = camera.skyMiddleColor = camera.skyBottomColor = new Color(r, g, b);
+        var go = new GameObject("Plane");
+        var renderer = go.AddComponent<MeshRenderer>();
+        var pale = new Color(0.9f, 0.96f, 1f, 0.9f);
+        renderer.sharedMaterial = new Material { color = pale };
+        var plane = go.AddComponent<WindMaterial>();
+        plane.planeRenderer = renderer;
+        plane.windRegion = Region(power: 3f, 0f, 0f);
+        host.Run(2);
+
+        var expected = dark ? plane.lightSkyColor : pale;
+        var shown = renderer.material.color;
+        Assert.True(MathF.Abs(expected.r - shown.r) + MathF.Abs(expected.g - shown.g) + MathF.Abs(expected.b - shown.b) + MathF.Abs(expected.a - shown.a) < 1e-4f, $"{sky}: streaks {shown}, not {expected}");
+    }
+
+    [Theory]
     [InlineData(10f, 10f, 1f)]
     [InlineData(10f, 5f, 0.5f)]
     [InlineData(10f, 0f, 0f)]
