@@ -38,9 +38,19 @@ public static class Patterns
             Fill(Chevron(0.98f - u - 0.7f, v, +1f), IconSoft),
             Fill(Segment(u, v, 0.58f, 0.76f, 0.52f, 0.86f) - 0.02f, IconSoft),
             Fill(Segment(u, v, 0.58f, 0.24f, 0.52f, 0.14f) - 0.02f, IconSoft))),
+        // The stage list's marks, white on clear, beside each stage's name.
+        // Cleared: a bold tick.
+        new("List Cleared", 64, 64, static (u, v) => Union(
+            Fill(Segment(u, v, 0.2f, 0.52f, 0.42f, 0.3f) - 0.07f, ListSoft),
+            Fill(Segment(u, v, 0.42f, 0.3f, 0.8f, 0.72f) - 0.07f, ListSoft))),
+        // The stage to play: a rounded play triangle pointing right.
+        new("List Next", 64, 64, static (u, v) => Fill(MathF.Max(MathF.Abs(v - 0.5f) * 1.15f + (u - 0.74f) * 0.58f, 0.27f - u) - 0.02f, ListSoft)),
+        // Not reached yet: an open ring, waiting to be filled in.
+        new("List Ahead", 64, 64, static (u, v) => Band(Distance(u - 0.5f, v - 0.5f), 0.22f, 0.31f, ListSoft)),
     ];
 
     private const float IconSoft = 1.5f / 96f;
+    private const float ListSoft = 1.5f / 64f;
 
     /// <summary>Coverage of a shape given by its signed distance (negative inside).</summary>
     private static float Fill(float signedDistance, float soft) => Math.Clamp(0.5f - signedDistance / soft, 0f, 1f);
