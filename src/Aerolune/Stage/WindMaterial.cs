@@ -35,15 +35,26 @@ public sealed class WindMaterial : MonoBehaviour
         material.SetFloat(CenterProperty, 1f - Mathf.Repeat(Time.time * windRegion.windPower / 10f, 1f));
         material.SetFloat(AlphaProperty, windRegion.DisplayRatio);
         if (Camera.main is { } camera)
-            material.color = StreakColor(camera.skyTopColor, camera.skyMiddleColor, camera.skyBottomColor);
+            material.color = StreakColor(SkyBehind(camera, planeRenderer.transform.position));
     }
 
-    /// <summary>The streaks' colour over a sky of these three colours: dark on a bright sky, pale on a dark one.</summary>
-    public Color StreakColor(Color top, Color middle, Color bottom)
+    /// <summary>The sky's colour on screen where <paramref name="position"/> is: its gradient runs top, middle, bottom.</summary>
+    public static Color SkyBehind(Camera camera, Vector3 position)
     {
-        var brightness = (Luminance(top) + 2f * Luminance(middle) + Luminance(bottom)) / 4f;
-        return Color.Lerp(darkSkyColor ?? Color.white, lightSkyColor, Mathf.InverseLerp(0.3f, 0.55f, brightness));
+        var height = Math.Max(1, Screen.height);
+        var y = camera.WorldToScreenPoint(position).Y / height;
+        var up = float.IsFinite(y) ? Mathf.Clamp01(y) : 0.5f;
+        return up >= 0.5f
+            ? Color.Lerp(camera.skyMiddleColor, camera.skyTopColor, (up - 0.5f) * 2f)
+            : Color.Lerp(camera.skyBottomColor, camera.skyMiddleColor, up * 2f);
     }
+
+    /// <summary>
+    /// The streaks' colour over a sky of this colour: whichever of dark and pale stands out more, with
+    /// a short blend where they stand out alike so a region crossing it does not flicker.
+    /// </summary>
+    public Color StreakColor(Color sky)
+        => Color.Lerp(darkSkyColor ?? Color.white, lightSkyColor, Mathf.InverseLerp(0.5f, 0.6f, Luminance(sky)));
 
     private static float Luminance(Color c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
 }

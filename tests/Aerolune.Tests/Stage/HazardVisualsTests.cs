@@ -80,6 +80,7 @@ public sealed class HazardVisualsTests : HazardTest
     [Theory]
     [InlineData("bright low day sky", 0.55f, 0.74f, 0.93f, true)]
     [InlineData("sunset peach", 0.96f, 0.72f, 0.6f, true)]
+    [InlineData("dusk purple", 0.35f, 0.3f, 0.55f, false)]
     [InlineData("night high up", 0.04f, 0.06f, 0.17f, false)]
     public void Streaks_turn_dark_against_a_bright_sky_and_stay_pale_against_a_dark_one(string sky, float r, float g, float b, bool dark)
     {
