@@ -18,6 +18,7 @@ public sealed class WindMaterial : MonoBehaviour
     public Color lightSkyColor = new(0.16f, 0.27f, 0.45f, 0.78f);
 
     private Color? darkSkyColor;
+    private bool onBrightSky;
 
     protected override void Awake()
     {
@@ -50,11 +51,19 @@ public sealed class WindMaterial : MonoBehaviour
     }
 
     /// <summary>
-    /// The streaks' colour over a sky of this colour: whichever of dark and pale stands out more, with
-    /// a short blend where they stand out alike so a region crossing it does not flicker.
+    /// The streaks' colour over a sky of this colour: whichever of dark and pale stands out more. It
+    /// switches outright (a blend would pass through the sky's own grey) and only once the sky is
+    /// clearly past the even point, so a region scrolling across it does not flicker.
     /// </summary>
     public Color StreakColor(Color sky)
-        => Color.Lerp(darkSkyColor ?? Color.white, lightSkyColor, Mathf.InverseLerp(0.5f, 0.6f, Luminance(sky)));
+    {
+        var brightness = Luminance(sky);
+        if (brightness > 0.62f)
+            onBrightSky = true;
+        else if (brightness < 0.56f)
+            onBrightSky = false;
+        return onBrightSky ? lightSkyColor : darkSkyColor ?? Color.white;
+    }
 
     private static float Luminance(Color c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
 }

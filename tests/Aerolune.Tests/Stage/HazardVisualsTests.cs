@@ -101,6 +101,21 @@ public sealed class HazardVisualsTests : HazardTest
         Assert.True(MathF.Abs(expected.r - shown.r) + MathF.Abs(expected.g - shown.g) + MathF.Abs(expected.b - shown.b) + MathF.Abs(expected.a - shown.a) < 1e-4f, $"{sky}: streaks {shown}, not {expected}");
     }
 
+    [Fact]
+    public void Streaks_near_the_even_point_keep_the_colour_they_had_so_they_never_flicker()
+    {
+        var plane = new GameObject("Plane").AddComponent<WindMaterial>();
+        var bright = new Color(0.75f, 0.75f, 0.75f);
+        var between = new Color(0.59f, 0.59f, 0.59f);
+        var dark = new Color(0.4f, 0.4f, 0.4f);
+
+        Assert.Equal(Color.white, plane.StreakColor(between));
+        Assert.Equal(plane.lightSkyColor, plane.StreakColor(bright));
+        Assert.Equal(plane.lightSkyColor, plane.StreakColor(between));
+        Assert.Equal(Color.white, plane.StreakColor(dark));
+        Assert.Equal(Color.white, plane.StreakColor(between));
+    }
+
     [Theory]
     [InlineData(10f, 10f, 1f)]
     [InlineData(10f, 5f, 0.5f)]
