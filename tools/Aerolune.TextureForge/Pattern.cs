@@ -2,9 +2,11 @@ namespace Aerolune.TextureForge;
 
 /// <summary>
 /// A white pattern on a clear background, given as coverage (0..1) at each pixel centre in texture
-/// coordinates (u right, v up, both 0..1); the material's colour tints it.
+/// coordinates (u right, v up, both 0..1); the material's colour tints it. An <see cref="opaque"/>
+/// pattern is a surface instead: the value is its brightness and every texel is solid, so what wears
+/// it stays a solid, depth-writing wall.
 /// </summary>
-public sealed record Pattern(string name, int width, int height, Func<float, float, float> coverage)
+public sealed record Pattern(string name, int width, int height, Func<float, float, float> coverage, bool opaque = false)
 {
     public Texture2D Draw()
     {
@@ -16,7 +18,8 @@ public sealed record Pattern(string name, int width, int height, Func<float, flo
             {
                 var a = Math.Clamp(coverage((x + 0.5f) / width, (y + 0.5f) / height), 0f, 1f);
                 // Bottom row first, as the engine keeps textures.
-                pixels[y * width + x] = new Color32(255, 255, 255, (byte)MathF.Round(a * 255f));
+                var level = (byte)MathF.Round(a * 255f);
+                pixels[y * width + x] = opaque ? new Color32(level, level, level, 255) : new Color32(255, 255, 255, level);
             }
         }
         texture.SetPixels32(pixels);

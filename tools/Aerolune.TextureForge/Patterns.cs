@@ -38,9 +38,22 @@ public static class Patterns
             Fill(Chevron(0.98f - u - 0.7f, v, +1f), IconSoft),
             Fill(Segment(u, v, 0.58f, 0.76f, 0.52f, 0.86f) - 0.02f, IconSoft),
             Fill(Segment(u, v, 0.58f, 0.24f, 0.52f, 0.14f) - 0.02f, IconSoft))),
+        // The stage list's marks, white on clear, beside each stage's name.
+        // Cleared: a bold tick.
+        new("List Cleared", 64, 64, static (u, v) => Union(
+            Fill(Segment(u, v, 0.2f, 0.52f, 0.42f, 0.3f) - 0.07f, ListSoft),
+            Fill(Segment(u, v, 0.42f, 0.3f, 0.8f, 0.72f) - 0.07f, ListSoft))),
+        // The stage to play: a rounded play triangle pointing right.
+        new("List Next", 64, 64, static (u, v) => Fill(MathF.Max(MathF.Abs(v - 0.5f) * 1.15f + (u - 0.74f) * 0.58f, 0.27f - u) - 0.02f, ListSoft)),
+        // Not reached yet: an open ring, waiting to be filled in.
+        new("List Ahead", 64, 64, static (u, v) => Band(Distance(u - 0.5f, v - 0.5f), 0.22f, 0.31f, ListSoft)),
+        // Stone courses for the tall flue walls: staggered blocks, each a shade of its own, in faint
+        // mortar, close to white so the wall's slate colour stays what the player sees.
+        new("Flue Stone", 64, 64, static (u, v) => Stone(u, v), opaque: true),
     ];
 
     private const float IconSoft = 1.5f / 96f;
+    private const float ListSoft = 1.5f / 64f;
 
     /// <summary>Coverage of a shape given by its signed distance (negative inside).</summary>
     private static float Fill(float signedDistance, float soft) => Math.Clamp(0.5f - signedDistance / soft, 0f, 1f);
@@ -78,6 +91,30 @@ public static class Patterns
 
     /// <summary>0 below zero, 1 above, over a soft edge.</summary>
     private static float Edge(float value, float soft) => Math.Clamp(value / soft + 0.5f, 0f, 1f);
+
+    /// <summary>Two blocks a course, four courses, every other course shifted half a block; tiles seamlessly.</summary>
+    private static float Stone(float u, float v)
+    {
+        var course = (int)MathF.Floor(v * 4f);
+        var along = u * 2f + (course % 2 == 0 ? 0f : 0.5f);
+        var block = (int)MathF.Floor(along) % 2;
+        var (x, y) = (along - MathF.Floor(along), v * 4f - course);
+        // Distance to the nearest joint, in block units: the mortar is the thin band along it.
+        var joint = MathF.Min(MathF.Min(x, 1f - x) * 0.5f, MathF.Min(y, 1f - y) * 0.25f);
+        var mortar = 1f - Math.Clamp((joint - 0.006f) / 0.01f, 0f, 1f);
+        var shade = 0.9f + 0.08f * Shade(block, course);
+        return shade - 0.16f * mortar;
+    }
+
+    /// <summary>A fixed 0..1 value for a block, so each stone keeps its shade.</summary>
+    private static float Shade(int column, int row)
+    {
+        var h = (uint)(column * 73856093) ^ (uint)(row * 19349663);
+        h ^= h >> 13;
+        h *= 0x5BD1E995u;
+        h ^= h >> 15;
+        return (h & 0xFFFF) / 65535f;
+    }
 
     private static float Wave(float x) => 0.5f + 0.5f * MathF.Cos(x * 2f * MathF.PI);
 }

@@ -31,9 +31,12 @@ public static class Altitude
     public static int StarCount(float from, float to) => to <= from ? 0 : Math.Min(MostStars, (int)((to - from) * StarsPerUnit));
 
     /// <summary>A well-spread number in [0, 1) for an index and a purpose (<paramref name="salt"/>).</summary>
-    public static float Hash01(int index, int salt)
+    public static float Hash01(int index, int salt) => Hash01(index, salt, 0);
+
+    /// <summary>The same for one stage's own pattern: each stage number gives another, fixed, spread.</summary>
+    public static float Hash01(int index, int salt, int stageNumber)
     {
-        var h = (uint)index * 0x9E3779B1u ^ (uint)salt * 0x85EBCA77u;
+        var h = (uint)index * 0x9E3779B1u ^ (uint)salt * 0x85EBCA77u ^ (uint)stageNumber * 0xC2B2AE3Du;
         h ^= h >> 15;
         h *= 0x2C1B3C6Du;
         h ^= h >> 12;

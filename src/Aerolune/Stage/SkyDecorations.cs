@@ -49,13 +49,16 @@ public sealed class SkyDecorations : MonoBehaviour
         Build(stage.TotalStageLength);
     }
 
-    /// <summary>Replaces the scenery with that of a course <paramref name="length"/> high.</summary>
-    public void Build(float length)
+    /// <summary>Replaces the scenery with that of a course <paramref name="length"/> high, for the stage in play.</summary>
+    public void Build(float length) => Build(length, Bootstrap.CurrentStageNumberSafe);
+
+    /// <summary>Replaces the scenery with that of stage <paramref name="stageNumber"/>, a course <paramref name="length"/> high.</summary>
+    public void Build(float length, int stageNumber)
     {
         for (var i = transform.childCount - 1; i >= 0; i--)
             Destroy(transform.GetChild(i).gameObject);
         pieceCount = 0;
-        TintClouds(StagePalette.For(Bootstrap.CurrentStageNumberSafe));
+        TintClouds(StagePalette.For(stageNumber));
         var random = new RandomStream(seed);
 
         // The meadow behind the take-off strip and the island edge under it.
@@ -93,7 +96,7 @@ public sealed class SkyDecorations : MonoBehaviour
         }
 
         Birds(length);
-        Stars(length);
+        Stars(length, stageNumber);
     }
 
     /// <summary>Small flocks in the lower sky, each three dark birds in a V, taking turns left and right.</summary>
@@ -117,8 +120,11 @@ public sealed class SkyDecorations : MonoBehaviour
         Piece("Bird Wing", PrimitiveType.Cube, birdMaterial, at + new Vector3(0.38f, 0f, 0f), new Vector3(0.85f, 0.11f, 0.11f), 24f);
     }
 
-    /// <summary>Faint stars far behind everything in the top of the course, where the sky has darkened.</summary>
-    private void Stars(float length)
+    /// <summary>
+    /// Faint stars far behind everything in the top of the course, where the sky has darkened; each
+    /// stage has its own sky, so two stages never show the same pattern.
+    /// </summary>
+    private void Stars(float length, int stageNumber)
     {
         // Brighter than white, so the shading of its faces still leaves a star white.
         starMaterial ??= Tinted(cloudMaterial, "Star", new Color(2.6f, 2.5f, 2.2f));
@@ -127,8 +133,8 @@ public sealed class SkyDecorations : MonoBehaviour
         // Denser the higher they are (the square root of an even spread).
         for (var i = 0; i < count; i++)
         {
-            var at = new Vector3(-70f + 140f * Altitude.Hash01(i, 5), from + (to - from) * MathF.Sqrt(Altitude.Hash01(i, 6)), 70f + 20f * Altitude.Hash01(i, 7));
-            var size = 0.55f + 0.5f * Altitude.Hash01(i, 8);
+            var at = new Vector3(-70f + 140f * Altitude.Hash01(i, 5, stageNumber), from + (to - from) * MathF.Sqrt(Altitude.Hash01(i, 6, stageNumber)), 70f + 20f * Altitude.Hash01(i, 7, stageNumber));
+            var size = 0.55f + 0.5f * Altitude.Hash01(i, 8, stageNumber);
             Piece("Star", PrimitiveType.Cube, starMaterial, at, new Vector3(size, size, size), 45f);
         }
     }

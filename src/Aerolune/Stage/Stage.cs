@@ -87,7 +87,7 @@ public sealed class Stage : MonoBehaviour
             var copy = Instantiate(checkpointPrefab, new Vector3(0f, TotalStageLength * fraction, 0f), Quaternion.Identity);
             var line = copy.GetComponent<CheckpointLine>();
             if (line is not null)
-                line.CheckpointText = string.Format(CultureInfo.InvariantCulture, "{0:F0}% ==", fraction * 100f);
+                line.CheckpointText = string.Format(CultureInfo.InvariantCulture, "{0:F0}%", fraction * 100f);
         }
     }
 

@@ -4,7 +4,7 @@ using Aerolune.UI;
 namespace Aerolune.Stage;
 
 /// <summary>
-/// Dresses the stage list: rounded buttons with a stripe in their stage group's time of day, the
+/// Dresses the stage list: rounded raised buttons with a mark for cleared, next or ahead, a stripe in their stage group's time of day, the
 /// cleared stages marked CLEAR in green with their best time, the stage to play next highlighted in
 /// gold, the ones beyond it dimmed, and the list scrolled so the next stage is in view.
 /// </summary>
@@ -24,6 +24,14 @@ public sealed class StageListLook : MonoBehaviour
         Next,
         Ahead,
     }
+
+    /// <summary>The mark beside a stage's name: a tick once cleared, a play sign on the next, an open ring ahead.</summary>
+    public static string MarkTexture(Standing standing) => standing switch
+    {
+        Standing.Cleared => "Textures/List Cleared",
+        Standing.Next => "Textures/List Next",
+        _ => "Textures/List Ahead",
+    };
 
     /// <summary>How a stage stands against the stage the game would open (the one after the last cleared).</summary>
     public static Standing StandingOf(int stage, int next) => stage < next ? Standing.Cleared : stage == next ? Standing.Next : Standing.Ahead;
@@ -59,23 +67,39 @@ public sealed class StageListLook : MonoBehaviour
     {
         var box = button.GetComponent<Image>();
         var rt = button.GetComponent<RectTransform>()!;
+        var face = standing switch
+        {
+            Standing.Cleared => new Color(0.2f, 0.66f, 0.45f),
+            Standing.Next => new Color(1f, 0.7f, 0.18f),
+            _ => new Color(0.42f, 0.5f, 0.66f, 0.9f),
+        };
         if (box is not null)
         {
+            // The button's own plate is the rim: a deeper shade, showing more below the face, so the
+            // row stands off the list like a key. The face sits on it, under the stripe and caption.
             box.sprite = RoundedPanelSprite.Box(22);
             box.type = ImageType.Sliced;
-            box.color = standing switch
-            {
-                Standing.Cleared => new Color(0.2f, 0.66f, 0.45f),
-                Standing.Next => new Color(1f, 0.7f, 0.18f),
-                _ => new Color(0.42f, 0.5f, 0.66f, 0.85f),
-            };
+            box.color = new Color(face.r * 0.55f, face.g * 0.55f, face.b * 0.6f, MathF.Min(1f, face.a + 0.05f));
+            var plate = EffectUi.Stretched(rt, "Face");
+            plate.sizeDelta = new Vector2(-6f, -10f);
+            plate.anchoredPosition = new Vector2(0f, 2f);
+            var image = EffectUi.Image(plate, face);
+            image.sprite = RoundedPanelSprite.Box(20);
+            image.type = ImageType.Sliced;
+            plate.SetAsFirstSibling();
         }
+        var mark = EffectUi.Child(rt, "Mark");
+        mark.anchorMin = mark.anchorMax = new Vector2(0f, 0.5f);
+        mark.anchoredPosition = new Vector2(62f, 2f);
+        mark.sizeDelta = new Vector2(46f, 46f);
+        if (Resources.Load<Texture2D>(MarkTexture(standing)) is { } markTexture)
+            EffectUi.Raw(mark, markTexture, standing == Standing.Ahead ? new Color(1f, 1f, 1f, 0.6f) : Color.white);
         var palette = StagePalette.For(button.ButtonStageNumber);
         var stripe = EffectUi.Child(rt, "Time Of Day");
         stripe.anchorMin = new Vector2(0f, 0.2f);
         stripe.anchorMax = new Vector2(0f, 0.8f);
         stripe.pivot = new Vector2(0f, 0.5f);
-        stripe.anchoredPosition = new Vector2(14f, 0f);
+        stripe.anchoredPosition = new Vector2(18f, 2f);
         stripe.sizeDelta = new Vector2(8f, 0f);
         var tint = palette.Sky(new Color(0.55f, 0.74f, 0.93f));
         EffectUi.Image(stripe, tint);
@@ -86,6 +110,9 @@ public sealed class StageListLook : MonoBehaviour
         }
         if (standing != Standing.Cleared)
             return;
+        // The best time takes the right of the row: the name moves left to keep clear of it in every language.
+        if (button.text?.rectTransform is { } captionRect)
+            captionRect.anchoredPosition = new Vector2(-56f, captionRect.anchoredPosition.Y);
         var tag = EffectUi.Child(rt, "Clear Tag");
         tag.anchorMin = tag.anchorMax = new Vector2(1f, 0.5f);
         tag.pivot = new Vector2(1f, 0.5f);

@@ -17,6 +17,13 @@ public sealed class TextureContentTests
         var drawn = pattern.Draw();
 
         Assert.True(shipped.GetPixels32().AsSpan().SequenceEqual(drawn.GetPixels32()), $"{file} is stale: run tools/Aerolune.TextureForge");
+        if (pattern.opaque)
+        {
+            // A surface: solid everywhere (a clear texel would draw the wall see-through), and patterned.
+            Assert.All(drawn.GetPixels32(), p => Assert.Equal(255, p.a));
+            Assert.True(drawn.GetPixels32().Select(p => p.r).Distinct().Count() > 4, $"{name} is flat");
+            return;
+        }
         // A pattern is a shape on a clear ground: some texels show it, some let the surface behind through.
         Assert.Contains(drawn.GetPixels32(), p => p.a == 255);
         Assert.Contains(drawn.GetPixels32(), p => p.a < 64);

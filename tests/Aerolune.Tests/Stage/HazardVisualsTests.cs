@@ -78,6 +78,45 @@ public sealed class HazardVisualsTests : HazardTest
     }
 
     [Theory]
+    [InlineData("bright low day sky", 0.55f, 0.74f, 0.93f, true)]
+    [InlineData("sunset peach", 0.96f, 0.72f, 0.6f, true)]
+    [InlineData("dusk purple", 0.35f, 0.3f, 0.55f, false)]
+    [InlineData("night high up", 0.04f, 0.06f, 0.17f, false)]
+    public void Streaks_turn_dark_against_a_bright_sky_and_stay_pale_against_a_dark_one(string sky, float r, float g, float b, bool dark)
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.tag = "MainCamera";
+        camera.skyTopColor = camera.skyMiddleColor = camera.skyBottomColor = new Color(r, g, b);
+        var go = new GameObject("Plane");
+        var renderer = go.AddComponent<MeshRenderer>();
+        var pale = new Color(0.9f, 0.96f, 1f, 0.9f);
+        renderer.sharedMaterial = new Material { color = pale };
+        var plane = go.AddComponent<WindMaterial>();
+        plane.planeRenderer = renderer;
+        plane.windRegion = Region(power: 3f, 0f, 0f);
+        host.Run(2);
+
+        var expected = dark ? plane.lightSkyColor : pale;
+        var shown = renderer.material.color;
+        Assert.True(MathF.Abs(expected.r - shown.r) + MathF.Abs(expected.g - shown.g) + MathF.Abs(expected.b - shown.b) + MathF.Abs(expected.a - shown.a) < 1e-4f, $"{sky}: streaks {shown}, not {expected}");
+    }
+
+    [Fact]
+    public void Streaks_near_the_even_point_keep_the_colour_they_had_so_they_never_flicker()
+    {
+        var plane = new GameObject("Plane").AddComponent<WindMaterial>();
+        var bright = new Color(0.75f, 0.75f, 0.75f);
+        var between = new Color(0.59f, 0.59f, 0.59f);
+        var dark = new Color(0.4f, 0.4f, 0.4f);
+
+        Assert.Equal(Color.white, plane.StreakColor(between));
+        Assert.Equal(plane.lightSkyColor, plane.StreakColor(bright));
+        Assert.Equal(plane.lightSkyColor, plane.StreakColor(between));
+        Assert.Equal(Color.white, plane.StreakColor(dark));
+        Assert.Equal(Color.white, plane.StreakColor(between));
+    }
+
+    [Theory]
     [InlineData(10f, 10f, 1f)]
     [InlineData(10f, 5f, 0.5f)]
     [InlineData(10f, 0f, 0f)]

@@ -70,6 +70,26 @@ public sealed class SkyDecorationsTests : GameTest
             $"{Density(length * 0.8f, length):F3} clouds a unit at the top against {Density(10f, length * 0.5f):F3} lower down");
     }
 
+    [Fact]
+    public void Each_stage_has_its_own_fixed_star_pattern()
+    {
+        var decorations = new GameObject("Sky").AddComponent<SkyDecorations>();
+        List<Vector3> Stars(int stage)
+        {
+            decorations.Build(600f, stage);
+            host.Run(1);
+            return decorations.GetComponentsInChildren<MeshRenderer>().Where(r => r.name == "Star").Select(r => r.transform.position).ToList();
+        }
+
+        var first = Stars(31);
+        Assert.NotEmpty(first);
+        Assert.Equal(first, Stars(31));
+        // Same course height, so the same band and count: only the places may differ, and nearly all do.
+        var other = Stars(77);
+        Assert.Equal(first.Count, other.Count);
+        Assert.True(first.Intersect(other).Count() <= 1, "stages 31 and 77 share their stars");
+    }
+
     private static List<(string, Vector3, Vector3)> Layout(SkyDecorations decorations)
         => decorations.GetComponentsInChildren<MeshRenderer>().Select(r => (r.name, r.transform.position, r.transform.localScale)).ToList();
 }

@@ -25,7 +25,7 @@ public sealed class StageFlowTests : GameTest
         Assert.Equal(200f, Object.FindObjectOfType<StageRoot>()!.TotalStageLength);
         var lines = Object.FindObjectsOfType<CheckpointLine>().OrderBy(l => l.transform.position.Y).ToArray();
         Assert.Equal([50f, 100f, 150f], lines.Select(l => l.transform.position.Y));
-        Assert.Equal(["25% ==", "50% ==", "75% =="], lines.Select(l => l.CheckpointText));
+        Assert.Equal(["25%", "50%", "75%"], lines.Select(l => l.CheckpointText));
         Assert.Equal(2, PlatformAds.stageNumber);
     }
 

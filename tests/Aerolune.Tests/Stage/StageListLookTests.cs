@@ -27,6 +27,10 @@ public sealed class StageListLookTests : GameTest
         Assert.NotEqual(Box(1), Box(4));
         Assert.NotEqual(Box(4), Box(5));
         Assert.Equal(Box(5), Box(30));
+        // Each row carries the mark of its standing, drawn from the shipped textures, under its caption.
+        string Mark(int stage) => buttons[stage].transform.Find("Mark")?.GetComponent<RawImage>()?.texture?.name ?? "none";
+        Assert.Equal(["List Cleared", "List Next", "List Ahead"], new[] { Mark(1), Mark(4), Mark(5) });
+        Assert.Equal(0, buttons[4].transform.Find("Face")!.GetSiblingIndex());
     }
 
     [Fact]

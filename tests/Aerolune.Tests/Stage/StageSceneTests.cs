@@ -16,7 +16,7 @@ public sealed class StageSceneTests : GameTest
         Assert.Equal("Stage 01", Bootstrap.CurrentStageName);
         var stage = Object.FindObjectOfType<Aerolune.Stage.Stage>()!;
         Assert.Equal(200f, stage.TotalStageLength);
-        Assert.Equal(["25% ==", "50% ==", "75% =="], Object.FindObjectsOfType<CheckpointLine>().Select(c => c.CheckpointText).Order());
+        Assert.Equal(["25%", "50%", "75%"], Object.FindObjectsOfType<CheckpointLine>().Select(c => c.CheckpointText).Order());
         RunSeconds(3);
         var balloon = Object.FindObjectOfType<HotairBalloon>()!;
         Assert.True(balloon.IsTitleVisible);
