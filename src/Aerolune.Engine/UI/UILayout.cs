@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Aerolune.Engine.UI;
 
 /// <summary>
@@ -84,8 +86,11 @@ internal static class UILayout
     {
         if (cursor < seen.Count)
         {
-            var differs = !seen[cursor].Equals(now);
-            seen[cursor++] = now;
+            // In place: a snapshot is a few hundred bytes, and this runs for every object each pass.
+            ref var last = ref CollectionsMarshal.AsSpan(seen)[cursor++];
+            var differs = !last.Equals(now);
+            if (differs)
+                last = now;
             return differs;
         }
         seen.Add(now);
