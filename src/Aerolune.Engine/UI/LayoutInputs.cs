@@ -80,8 +80,9 @@ internal record struct LayoutInputs
         bool elementSeen = false, groupSeen = false, fitterSeen = false, scrollSeen = false;
         for (var i = 0; i < components.Count; i++)
         {
+            // As the layout reads them: the content size from the first enabled text or sprite, the other pieces as GetComponent finds them.
             var c = components[i];
-            if (c.isDestroyed)
+            if (c.isDestroyed && c is not (Text or Image))
                 continue;
             switch (c)
             {

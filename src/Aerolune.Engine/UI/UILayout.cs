@@ -38,18 +38,28 @@ internal static class UILayout
             return;
         CanvasRegistry.RootsInDrawOrder(roots);
         cursor = 0;
+        insideLayout = false; // a pass cut short by an exception must not leave the next one thinking it is inside a layout
         changed.Clear();
-        for (var i = 0; i < roots.Count; i++)
-            Compare(roots[i].transform, roots[i], aboveChanged: false);
-        if (cursor < seen.Count)
-            seen.RemoveRange(cursor, seen.Count - cursor);
-        for (var i = 0; i < changed.Count; i++)
+        try
         {
-            var (node, canvas, first) = changed[i];
-            Visit(node);
-            // What the layout wrote is the new baseline; layout keeps the tree's shape, so the indices hold.
-            cursor = first;
-            Remember(node, canvas);
+            for (var i = 0; i < roots.Count; i++)
+                Compare(roots[i].transform, roots[i], aboveChanged: false);
+            if (cursor < seen.Count)
+                seen.RemoveRange(cursor, seen.Count - cursor);
+            for (var i = 0; i < changed.Count; i++)
+            {
+                var (node, canvas, first) = changed[i];
+                Visit(node);
+                // What the layout wrote is the new baseline; layout keeps the tree's shape, so the indices hold.
+                cursor = first;
+                Remember(node, canvas);
+            }
+        }
+        catch
+        {
+            // The snapshots already say "seen" for layouts that did not finish: forget them all so the next pass redoes everything.
+            seen.Clear();
+            throw;
         }
         changed.Clear();
         roots.Clear();
@@ -101,7 +111,12 @@ internal static class UILayout
     private static void Remember(Transform t, Canvas? canvas)
     {
         var now = LayoutInputs.Of(t, canvas);
-        seen[cursor++] = now;
+        // A scroll view's listener may have reshaped the tree meanwhile: then the next pass sees the records differ and lays out again.
+        if (cursor < seen.Count)
+            seen[cursor] = now;
+        else
+            seen.Add(now);
+        cursor++;
         if (!now.live)
             return;
         var children = t.children;
