@@ -61,13 +61,26 @@ internal static class FigureRuns
         var pilot = new GameObject("Autopilot");
         pilot.AddComponent<Autopilot>();
         Object.DontDestroyOnLoad(pilot);
-        var frames = new List<double>();
+        var frames = new List<double>(60 * 600);
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        long steadyBytes = 0, settleBytes = 0;
+        var steadyFrames = 0;
         for (var i = 0; i < 60 * 600; i++)
         {
             var started = Stopwatch.GetTimestamp();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             session.loop.RunFrame(1f / 60f);
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             frames.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            // Once the stage is built and under way: what a frame allocates, and what one more layout pass over the drawn screen does.
+            if (i >= 120)
+            {
+                steadyFrames++;
+                steadyBytes += frameBytes;
+                bytes = GC.GetAllocatedBytesForCurrentThread();
+                UiFrame.SettleLayout();
+                settleBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            }
             var balloon = Object.FindObjectOfType<HotairBalloon>();
             if (balloon is not null && (balloon.IsStageFinished || balloon.IsGameOver))
                 break;
@@ -77,6 +90,9 @@ internal static class FigureRuns
         var flying = frames.Skip(10).ToList();
         Console.WriteLine($"window stage {stage}: {frames.Count} frames, median {Percentile(flying, 0.5):0.00} ms, p95 {Percentile(flying, 0.95):0.00} ms, "
             + $"process CPU {cpu.TotalMilliseconds / frames.Count:0.00} ms a frame");
+        if (steadyFrames > 0)
+            Console.WriteLine($"window stage {stage}: {steadyBytes / steadyFrames} bytes allocated a steady frame, "
+                + $"{settleBytes / steadyFrames} bytes by a layout pass over the drawn screen");
         Console.WriteLine($"bare frame in the same window: median {Percentile(bare, 0.5):0.00} ms, p95 {Percentile(bare, 0.95):0.00} ms");
         Console.WriteLine($"ratio median {Percentile(flying, 0.5) / Percentile(bare, 0.5):0.00}x, p95 {Percentile(flying, 0.95) / Percentile(bare, 0.95):0.00}x");
         return 0;

@@ -31,6 +31,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : UIBehaviour
 
     private readonly List<RectTransform> rectChildren = new();
 
+    // Kept between passes so that laying out allocates nothing.
+    private readonly List<(float min, float preferred, float flexible)> sizes = new();
+
     /// <summary>1 when the children stack vertically, 0 when they line up horizontally.</summary>
     protected abstract int mainAxis { get; }
 
@@ -90,13 +93,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : UIBehaviour
     {
         var pad = axis == 0 ? padding.horizontal : padding.vertical;
         float totalMin = pad + Gaps(), totalPreferred = totalMin, totalFlexible = 0f;
-        var sizes = new (float min, float preferred, float flexible)[rectChildren.Count];
+        sizes.Clear();
         for (var i = 0; i < rectChildren.Count; i++)
         {
-            sizes[i] = Sizes(rectChildren[i], axis);
-            totalMin += sizes[i].min;
-            totalPreferred += sizes[i].preferred;
-            totalFlexible += sizes[i].flexible;
+            var s = Sizes(rectChildren[i], axis);
+            sizes.Add(s);
+            totalMin += s.min;
+            totalPreferred += s.preferred;
+            totalFlexible += s.flexible;
         }
         var pos = (float)(axis == 0 ? padding.left : padding.top);
         var surplus = size - totalPreferred;

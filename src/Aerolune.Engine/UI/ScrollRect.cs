@@ -59,6 +59,9 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     private RectTransform view => viewport ?? rectTransform;
 
+    // Shared scratch for the bounds check, which runs in every layout pass on the main thread.
+    private static readonly Vector3[] corners = new Vector3[4];
+
     public Vector2 normalizedPosition
     {
         get => new(horizontalNormalizedPosition, verticalNormalizedPosition);
@@ -220,7 +223,6 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     /// <summary>The content's bounds in the viewport's space; a content smaller than the view counts as view-sized, about its pivot.</summary>
     private (Vector2 min, Vector2 max) ContentBounds()
     {
-        var corners = new Vector3[4];
         content!.GetWorldCorners(corners);
         var inverse = view.screenToLocalMatrix;
         var a = Vector2.Transform(new Vector2(corners[0].X, corners[0].Y), inverse);
