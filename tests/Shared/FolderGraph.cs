@@ -231,6 +231,18 @@ public sealed class FolderGraph
             }
         }
 
+        private static TypeReference WrappedElement(TypeReference type) => type switch
+        {
+            ArrayType array => array.ElementType,
+            PointerType pointer => pointer.ElementType,
+            ByReferenceType byReference => byReference.ElementType,
+            PinnedType pinned => pinned.ElementType,
+            SentinelType sentinel => sentinel.ElementType,
+            RequiredModifierType required => required.ElementType,
+            OptionalModifierType optional => optional.ElementType,
+            _ => throw new ArgumentException($"{type.FullName} wraps no element type", nameof(type)),
+        };
+
         private void Reference(TypeReference? type)
         {
             switch (type)
@@ -248,8 +260,9 @@ public sealed class FolderGraph
                     foreach (var parameter in pointer.Parameters)
                         Reference(parameter.ParameterType);
                     return;
-                case TypeSpecification specification:
-                    Reference(specification.ElementType);
+                case ArrayType or PointerType or ByReferenceType or PinnedType or SentinelType or RequiredModifierType or OptionalModifierType:
+                    // Arrays, pointers, by-refs and modified types wrap one element type.
+                    Reference(WrappedElement(type));
                     return;
                 // Within one module a use of its own type is a definition token, never a reference.
                 case TypeDefinition definition when definition.Module == module:
