@@ -79,7 +79,8 @@ internal sealed class FlatShader : IDisposable
         }
         """;
 
-    private const string InstancedFragment = """
+    /// <summary>Passes the interpolated vertex colour through; the sky's gradient uses it too.</summary>
+    internal const string VertexColourFragment = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;
@@ -100,7 +101,7 @@ internal sealed class FlatShader : IDisposable
     public unsafe FlatShader()
     {
         shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        instanced = Raylib.LoadShaderFromMemory(InstancedVertex, InstancedFragment);
+        instanced = Raylib.LoadShaderFromMemory(InstancedVertex, VertexColourFragment);
         if (!Raylib.IsShaderValid(shader) || !Raylib.IsShaderValid(instanced))
             throw new InvalidOperationException("The flat-shading shader did not compile on this graphics driver.");
         viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");

@@ -23,21 +23,11 @@ internal sealed class SkyDrawer : IDisposable
         }
         """;
 
-    private const string Fragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
-        }
-        """;
-
     private readonly Shader shader;
 
     public SkyDrawer()
     {
-        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        shader = Raylib.LoadShaderFromMemory(Vertex, FlatShader.VertexColourFragment);
         if (!Raylib.IsShaderValid(shader))
             throw new InvalidOperationException("The sky shader did not compile on this graphics driver.");
     }
