@@ -15,14 +15,16 @@ namespace Aerolune.Benchmarks.Figures;
 /// <c>window-frames N</c> flies stage N in the real window with the scripted pilot, uncapped, and
 /// gives the frame time percentiles beside those of a bare clear-and-present frame in the same window;
 /// <c>headless-flight N…</c> flies each stage headless until the JIT has settled, then gives the median of
-/// several flights' speed over real time (wall and CPU), then what a steady flying frame allocates.
+/// several flights' speed over real time (wall and CPU), then what a steady flying frame allocates;
+/// <c>headless-results N…</c> (every hand-made stage by default) prints each flight's outcome to the last
+/// bit, so that a change meant only to make the game faster can be shown to leave it flying the same.
 /// </summary>
 internal static class FigureRuns
 {
     public static bool TryRun(string[] args, out int exitCode)
     {
         exitCode = 0;
-        if (args.Length == 0 || args[0] is not ("window-frames" or "headless-flight"))
+        if (args.Length == 0 || args[0] is not ("window-frames" or "headless-flight" or "headless-results"))
             return false;
         var stages = args.Skip(1).Select(static a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray();
         switch (args[0])
@@ -32,6 +34,9 @@ internal static class FigureRuns
                 return true;
             case "headless-flight":
                 exitCode = HeadlessFlight(stages.Length == 0 ? [1, 26] : stages);
+                return true;
+            case "headless-results":
+                exitCode = HeadlessResults(stages.Length == 0 ? Enumerable.Range(1, Bootstrap.LAST_MANUAL_STAGE_NUMBER).ToArray() : stages);
                 return true;
             default:
                 return false;
@@ -125,6 +130,21 @@ internal static class FigureRuns
     }
 
     private const int MeasuredFlights = 7;
+
+    private static int HeadlessResults(int[] stages)
+    {
+        using var data = new ScratchDataDirectory();
+        HostPorts.audio = new SilentAudioBackend(announce: false);
+        foreach (var stage in stages)
+        {
+            EngineLoop.ResetEngine();
+            var r = AutoplayRun.Fly(stage);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"stage {stage}: finished {r.finished}, time {r.stageTime:R} s, {r.frames} frames, {r.knocks} knocks, {r.feverUses} fevers, oil left {r.oilLeft:R}, reached {r.reached:R}"));
+        }
+        EngineLoop.ResetEngine();
+        return 0;
+    }
 
     /// <summary>
     /// Flies the stage until the JIT has settled: at least two seconds of flights, and the last one compiled no
