@@ -123,12 +123,27 @@ public sealed class GameObject : Object
 
     public T? GetComponent<T>() where T : class
     {
+        if (SealedType<T>.value)
+        {
+            // Only the type itself matches a sealed type: comparing types skips the general cast, most of a lookup's cost.
+            foreach (var c in components)
+            {
+                if (c.GetType() == typeof(T) && !c.isDestroyed)
+                    return System.Runtime.CompilerServices.Unsafe.As<T>(c);
+            }
+            return null;
+        }
         foreach (var c in components)
         {
             if (!c.isDestroyed && c is T match)
                 return match;
         }
         return null;
+    }
+
+    private static class SealedType<T>
+    {
+        public static readonly bool value = typeof(T).IsSealed && !typeof(T).IsValueType;
     }
 
     public Component? GetComponent(Type type)

@@ -31,7 +31,8 @@ internal sealed class TickList
         dirty = false;
     }
 
-    public void Run(Action<MonoBehaviour> call)
+    /// <summary>Calls <paramref name="phase"/> (one of FixedUpdate, Update, LateUpdate) on each behaviour, directly rather than through a delegate.</summary>
+    public void Run(CallbackMask phase)
     {
         if (dirty)
         {
@@ -44,7 +45,12 @@ internal sealed class TickList
                 continue;
             try
             {
-                call(mb);
+                if (phase == CallbackMask.Update)
+                    mb.Update();
+                else if (phase == CallbackMask.FixedUpdate)
+                    mb.FixedUpdate();
+                else
+                    mb.LateUpdate();
             }
             catch (Exception e)
             {

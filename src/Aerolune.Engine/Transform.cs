@@ -320,9 +320,12 @@ public class Transform : Component
         InvalidateWorld();
     }
 
+    // One walk over the subtree both forgets the kept matrices and tells each node; the listeners only
+    // mark themselves for the next physics step and read no matrix, so a child still marked valid while
+    // its parent's listeners run is never seen.
     private void NotifyMoved()
     {
-        InvalidateWorld();
+        worldValid = false;
         Moved?.Invoke();
         foreach (var child in childList)
             child.NotifyMoved();

@@ -128,11 +128,11 @@ internal static class World
         startQueue.Clear();
     }
 
-    public static void RunFixedUpdates() => fixedUpdaters.Run(static mb => mb.FixedUpdate());
+    public static void RunFixedUpdates() => fixedUpdaters.Run(CallbackMask.FixedUpdate);
 
-    public static void RunUpdates() => updaters.Run(static mb => mb.Update());
+    public static void RunUpdates() => updaters.Run(CallbackMask.Update);
 
-    public static void RunLateUpdates() => lateUpdaters.Run(static mb => mb.LateUpdate());
+    public static void RunLateUpdates() => lateUpdaters.Run(CallbackMask.LateUpdate);
 
     public static void ScheduleDestroy(Object target, double time) => delayedDestroys.Add((target, time));
 

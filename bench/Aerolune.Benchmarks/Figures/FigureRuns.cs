@@ -14,15 +14,17 @@ namespace Aerolune.Benchmarks.Figures;
 /// same run (bench/measure.sh runs them all):
 /// <c>window-frames N</c> flies stage N in the real window with the scripted pilot, uncapped, and
 /// gives the frame time percentiles beside those of a bare clear-and-present frame in the same window;
-/// <c>headless-flight N…</c> flies each stage headless after a warm-up flight and gives how many
-/// times faster than real time it ran (wall and CPU), then what a steady flying frame allocates.
+/// <c>headless-flight N…</c> flies each stage headless until the JIT has settled, then gives the median of
+/// several flights' speed over real time (wall and CPU), then what a steady flying frame allocates;
+/// <c>headless-results N…</c> (every hand-made stage by default) prints each flight's outcome to the last
+/// bit, so that a change meant only to make the game faster can be shown to leave it flying the same.
 /// </summary>
 internal static class FigureRuns
 {
     public static bool TryRun(string[] args, out int exitCode)
     {
         exitCode = 0;
-        if (args.Length == 0 || args[0] is not ("window-frames" or "headless-flight"))
+        if (args.Length == 0 || args[0] is not ("window-frames" or "headless-flight" or "headless-results"))
             return false;
         var stages = args.Skip(1).Select(static a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray();
         switch (args[0])
@@ -32,6 +34,9 @@ internal static class FigureRuns
                 return true;
             case "headless-flight":
                 exitCode = HeadlessFlight(stages.Length == 0 ? [1, 26] : stages);
+                return true;
+            case "headless-results":
+                exitCode = HeadlessResults(stages.Length == 0 ? Enumerable.Range(1, Bootstrap.LAST_MANUAL_STAGE_NUMBER).ToArray() : stages);
                 return true;
             default:
                 return false;
@@ -104,29 +109,18 @@ internal static class FigureRuns
         HostPorts.audio = new SilentAudioBackend(announce: false);
         foreach (var stage in stages)
         {
-            EngineLoop.ResetEngine();
-            AutoplayRun.Fly(stage);
-            var wall = 0.0;
-            var cpu = 0.0;
-            var simulated = 0.0;
-            var finished = true;
-            long allocated = 0;
-            for (var run = 0; run < 3; run++)
-            {
-                EngineLoop.ResetEngine();
-                var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-                var started = Stopwatch.GetTimestamp();
-                var bytes = GC.GetAllocatedBytesForCurrentThread();
-                var result = AutoplayRun.Fly(stage);
-                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
-                wall += Stopwatch.GetElapsedTime(started).TotalSeconds;
-                cpu += (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
-                simulated += result.frames / 60.0;
-                finished &= result.finished;
-            }
-            Console.WriteLine($"headless stage {stage}: {(finished ? "finished" : "NOT finished")}, {simulated / 3:0.0} s of flight, "
-                + $"{simulated / wall:0}x real time (wall), {simulated / cpu:0}x (process CPU), "
-                + $"{allocated / (simulated * 60) / 1024:0.0} KiB allocated a frame (scene load included)");
+            var warmUp = WarmUp(stage);
+            var flights = new List<FlightFigures>();
+            for (var run = 0; run < MeasuredFlights; run++)
+                flights.Add(MeasuredFlight(stage));
+            var finished = flights.All(static f => f.finished);
+            var wall = flights.Select(static f => f.simulated / f.wall).ToList();
+            var cpu = flights.Select(static f => f.simulated / f.cpu).ToList();
+            var allocated = flights.Sum(static f => f.allocated) / flights.Sum(static f => f.simulated * 60);
+            Console.WriteLine($"headless stage {stage}: {(finished ? "finished" : "NOT finished")}, {flights[0].simulated:0.0} s of flight, "
+                + $"warm after {warmUp.flights} flights ({warmUp.seconds:0.0} s), median of {MeasuredFlights}: "
+                + $"{Percentile(wall, 0.5):0}x real time (wall, {wall.Min():0}-{wall.Max():0}x), {Percentile(cpu, 0.5):0}x (process CPU), "
+                + $"{allocated / 1024:0.0} KiB allocated a frame (scene load included)");
             var steady = SteadyFrameAllocation(stage);
             Console.WriteLine($"headless stage {stage}: {steady.bytesPerFrame:0} bytes allocated a steady frame, "
                 + $"{steady.allocatingFrames} of {steady.frames} steady frames allocate");
@@ -134,6 +128,61 @@ internal static class FigureRuns
         EngineLoop.ResetEngine();
         return 0;
     }
+
+    private const int MeasuredFlights = 7;
+
+    private static int HeadlessResults(int[] stages)
+    {
+        using var data = new ScratchDataDirectory();
+        HostPorts.audio = new SilentAudioBackend(announce: false);
+        foreach (var stage in stages)
+        {
+            EngineLoop.ResetEngine();
+            var r = AutoplayRun.Fly(stage);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"stage {stage}: finished {r.finished}, time {r.stageTime:R} s, {r.frames} frames, {r.knocks} knocks, {r.feverUses} fevers, oil left {r.oilLeft:R}, reached {r.reached:R}"));
+        }
+        EngineLoop.ResetEngine();
+        return 0;
+    }
+
+    /// <summary>
+    /// Flies the stage until the JIT has settled: at least two seconds of flights, and the last one compiled no
+    /// method (tier-up included) that the flights before it had not, so the measured flights run optimised code.
+    /// </summary>
+    private static (int flights, double seconds) WarmUp(int stage)
+    {
+        const double MinimumSeconds = 2.0;
+        const int MaximumFlights = 200;
+        var started = Stopwatch.GetTimestamp();
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        for (var flights = 1; ; flights++)
+        {
+            EngineLoop.ResetEngine();
+            AutoplayRun.Fly(stage);
+            var nowCompiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            if ((seconds >= MinimumSeconds && nowCompiled == compiled) || flights == MaximumFlights)
+                return (flights, seconds);
+            compiled = nowCompiled;
+        }
+    }
+
+    /// <summary>One whole flight, the scene load included.</summary>
+    private static FlightFigures MeasuredFlight(int stage)
+    {
+        EngineLoop.ResetEngine();
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        var started = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var result = AutoplayRun.Fly(stage);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
+        return new FlightFigures(result.finished, result.frames / 60.0, wall, cpu, allocated);
+    }
+
+    private readonly record struct FlightFigures(bool finished, double simulated, double wall, double cpu, long allocated);
 
     /// <summary>
     /// Flies the stage with the pilot and counts what each frame allocates once the stage is built and

@@ -118,8 +118,7 @@ internal sealed class PhysicsWorld : IEngineSubsystem
         var w = aether;
         w.Gravity = PhysicsConvert.ToAether(Physics.gravity);
         DropDestroyed();
-        SyncIntoAether(dt);
-        var parts = StepParts(dt);
+        var parts = StepParts(dt, SyncIntoAether(dt));
         for (var i = 0; i < parts; i++)
             w.Step(dt / parts);
         if (orderDirty)
@@ -143,16 +142,11 @@ internal sealed class PhysicsWorld : IEngineSubsystem
     /// <summary>
     /// Aether moves a body at most <see cref="nkast.Aether.Physics2D.Settings.MaxTranslation"/> a step
     /// and quietly slows it to that; a faster body (a knocked balloon) is stepped in equal parts so that
-    /// it travels as far as its speed gives and keeps that speed.
+    /// it travels as far as its speed gives and keeps that speed. <paramref name="fastest"/> is the
+    /// largest squared speed of a simulated body.
     /// </summary>
-    private int StepParts(float dt)
+    private static int StepParts(float dt, float fastest)
     {
-        var fastest = 0f;
-        foreach (var rb in bodies)
-        {
-            if (rb.body is { BodyType: BodyType.Dynamic } b)
-                fastest = MathF.Max(fastest, b.LinearVelocity.LengthSquared());
-        }
         // A margin for what gravity and contacts add within the step.
         var reach = MathF.Sqrt(fastest) * dt / (nkast.Aether.Physics2D.Settings.MaxTranslation * 0.8f);
         return reach <= 1f ? 1 : Math.Min(MaxStepParts, (int)MathF.Ceiling(reach));
@@ -186,7 +180,8 @@ internal sealed class PhysicsWorld : IEngineSubsystem
         }
     }
 
-    private void SyncIntoAether(float dt)
+    /// <summary>Brings poses, colliders, pushes and joints into Aether; gives the largest squared speed of a simulated body, as the step will start with it.</summary>
+    private float SyncIntoAether(float dt)
     {
         foreach (var rb in bodies)
             rb.SyncPose(this);
@@ -194,13 +189,19 @@ internal sealed class PhysicsWorld : IEngineSubsystem
             SyncAllColliders();
         else if (queued.Count > 0)
             SyncQueuedColliders();
+        var fastest = 0f;
         foreach (var rb in bodies)
         {
-            if (rb.body is not null)
-                rb.PrepareStep(dt);
+            if (rb.body is not { } b)
+                continue;
+            rb.PrepareStep(dt);
+            if (b.BodyType == BodyType.Dynamic)
+                fastest = MathF.Max(fastest, b.LinearVelocity.LengthSquared());
         }
+        // Welding changes no velocity, so the fastest body is already known.
         foreach (var j in joints)
             j.Sync(this);
+        return fastest;
     }
 
     /// <summary>Bodies came or went: every collider looks for its body again.</summary>

@@ -64,7 +64,7 @@ public sealed class Camera : Behaviour, IEngineComponent
     public Vector3 WorldToScreenPoint(Vector3 position)
     {
         var local = WorldToView(position);
-        var halfHeight = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var halfHeight = HalfHeight();
         var depthForDivision = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
         var ndcX = local.X / (depthForDivision * halfHeight * aspect);
         var ndcY = local.Y / (depthForDivision * halfHeight);
@@ -74,11 +74,25 @@ public sealed class Camera : Behaviour, IEngineComponent
     /// <summary>The world point at the screen point's pixel and at its z in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 position)
     {
-        var halfHeight = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var halfHeight = HalfHeight();
         var ndcX = position.X / pixelWidth * 2f - 1f;
         var ndcY = position.Y / pixelHeight * 2f - 1f;
         var local = new Vector3(ndcX * position.Z * halfHeight * aspect, ndcY * position.Z * halfHeight, position.Z);
         return transform.position + Vector3.Transform(local, transform.rotation);
+    }
+
+    // The tangent of half the view angle, worked out again only when the angle changes: the game maps points to the screen many times a frame.
+    private float tangentFieldOfView = float.NaN;
+    private float tangentOfHalf;
+
+    private float HalfHeight()
+    {
+        if (fieldOfView != tangentFieldOfView)
+        {
+            tangentFieldOfView = fieldOfView;
+            tangentOfHalf = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        }
+        return tangentOfHalf;
     }
 
     /// <summary>The point in camera space: x right, y up, z forward.</summary>

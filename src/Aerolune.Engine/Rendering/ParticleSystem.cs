@@ -85,6 +85,9 @@ public sealed class ParticleSystem : Behaviour, IEngineComponent
         return n;
     }
 
+    /// <summary>Nothing alive and nothing to emit: a step would change nothing.</summary>
+    internal bool isIdle => live.Count == 0 && !isEmitting;
+
     /// <summary>Advances the effect by <paramref name="dt"/> seconds: ages and moves particles, then emits.</summary>
     internal void Simulate(float dt)
     {

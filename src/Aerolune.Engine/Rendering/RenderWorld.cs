@@ -44,7 +44,8 @@ internal sealed class RenderWorld : IEngineSubsystem
     {
         foreach (var p in particleSystems)
         {
-            if (p.isActiveAndEnabled)
+            // Most systems (one per cube and item) wait for their moment: skip them before walking up their hierarchy.
+            if (!p.isIdle && p.isActiveAndEnabled)
                 p.Simulate(dt);
         }
         foreach (var t in trails)

@@ -7,6 +7,10 @@ public sealed class WindEffect : MonoBehaviour
     public float speed = 100f;
     public Renderer? windRenderer;
 
+    // The turn of the last frame: frames of one length turn by the same quaternion, worked out once.
+    private float lastStep = float.NaN;
+    private Quaternion lastTurn = Quaternion.Identity;
+
     protected override void Awake()
     {
         if (IsAlive(windRenderer))
@@ -16,7 +20,12 @@ public sealed class WindEffect : MonoBehaviour
     protected override void Update()
     {
         var step = speed * Time.deltaTime;
-        transform.Rotate(0f, step, 0f);
+        if (step != lastStep)
+        {
+            lastStep = step;
+            lastTurn = EulerAngles.ToQuaternion(new Vector3(0f, step, 0f));
+        }
+        transform.localRotation = transform.localRotation * lastTurn;
         if (IsAlive(windRenderer))
         {
             var material = windRenderer.material;

@@ -20,6 +20,11 @@ public sealed class WindMaterial : MonoBehaviour
     private Color? darkSkyColor;
     private bool onBrightSky;
 
+    // What this wrote into the material last: a fill or colour that stays is not written again each frame.
+    private Material? written;
+    private float? writtenAlpha;
+    private Color? writtenColor;
+
     protected override void Awake()
     {
         if (IsAlive(planeRenderer))
@@ -34,9 +39,21 @@ public sealed class WindMaterial : MonoBehaviour
         // The material's own colour is the one for a dark sky; read before this first tints it.
         darkSkyColor ??= material.color;
         material.SetFloat(CenterProperty, 1f - Mathf.Repeat(Time.time * windRegion.windPower / 10f, 1f));
-        material.SetFloat(AlphaProperty, windRegion.DisplayRatio);
+        if (!ReferenceEquals(material, written))
+        {
+            written = material;
+            writtenAlpha = null;
+            writtenColor = null;
+        }
+        var alpha = windRegion.DisplayRatio;
+        if (writtenAlpha != alpha)
+            material.SetFloat(AlphaProperty, (writtenAlpha = alpha).Value);
         if (Camera.main is { } camera)
-            material.color = StreakColor(SkyBehind(camera, planeRenderer.transform.position));
+        {
+            var color = StreakColor(SkyBehind(camera, planeRenderer.transform.position));
+            if (writtenColor != color)
+                material.color = (writtenColor = color).Value;
+        }
     }
 
     /// <summary>The sky's colour on screen where <paramref name="position"/> is: its gradient runs top, middle, bottom.</summary>

@@ -78,6 +78,9 @@ public sealed class CameraAndHudTests : GameTest
     [InlineData(3600f, "00:00.000")]
     [InlineData(3599.9996f, "00:00.000")]
     [InlineData(59.9994f, "00:59.999")]
+    [InlineData(9.009f, "00:09.009")]
+    [InlineData(600.05f, "10:00.050")]
+    [InlineData(3599.5f, "59:59.500")]
     public void The_stage_clock_reads_minutes_seconds_and_milliseconds(float seconds, string expected) =>
         Assert.Equal(expected, StageDuration.Format(seconds));
 
