@@ -38,9 +38,15 @@ if [ "$what" = all ] || [ "$what" = window ]; then
     g = (g2 - g1) / 600 * 1000; t = (t2 - t1) / 600 * 1000
     printf "CPU a frame: game %.2f ms, trivial window %.2f ms, ratio %.2fx\n", g, t, g / t }'
   echo "Peak RSS: game $((grss / 1024)) MiB, trivial window $((trss / 1024)) MiB, difference $(((grss - trss) / 1024)) MiB"
-  gs=$(for i in 1 2 3 4 5; do measured "$GAME" --stage 1 --frames 1 | cut -d' ' -f2; done | median)
-  ts=$(for i in 1 2 3 4 5; do measured "$TRIVIAL" --frames 1 | cut -d' ' -f2; done | median)
-  awk -v g="$gs" -v t="$ts" 'BEGIN { printf "Start-up to the first frame and exit, median of 5: game %.0f ms, trivial window %.0f ms, ratio %.2fx\n", g * 1000, t * 1000, g / t }'
+  # Game and baseline alternate, so a busy minute on a shared machine weighs on both. The game's runs
+  # share a data directory, as a player's starts do: from the second on, the startup profile is there.
+  for i in 1 2 3 4 5 6 7; do
+    measured "$GAME" --stage 1 --frames 1 | cut -d' ' -f2 >>"$DATA/game-starts"
+    measured "$TRIVIAL" --frames 1 | cut -d' ' -f2 >>"$DATA/trivial-starts"
+  done
+  gs=$(median <"$DATA/game-starts")
+  ts=$(median <"$DATA/trivial-starts")
+  awk -v g="$gs" -v t="$ts" 'BEGIN { printf "Start-up to the first frame and exit, median of 7: game %.0f ms, trivial window %.0f ms, ratio %.2fx\n", g * 1000, t * 1000, g / t }'
 fi
 
 if [ "$what" = all ]; then

@@ -23,6 +23,7 @@ public static class Program
             Console.Error.WriteLine(refusal);
             return 1;
         }
+        StartupJitProfile.Start(dataDirectory);
         if (options.platform is { } phone)
             Devices.SimulatedDevice.Install(phone, options.account);
         try

@@ -22,22 +22,31 @@ internal sealed class ReadinessAnnouncer : IDisposable
     /// <summary>The line logged once the scene <paramref name="name"/> has run its first whole frame.</summary>
     public static string SceneOnScreen(string name) => $"The scene {name} is on screen";
 
-    /// <summary>Called after each frame the window ran and presented; <paramref name="frames"/> counts them from 1.</summary>
-    public void AfterFrame(int frames)
+    /// <summary>
+    /// Called after each frame the window ran and presented; <paramref name="frames"/> counts them from 1.
+    /// True when the frame was the first or a new scene's first whole one (a line was logged).
+    /// </summary>
+    public bool AfterFrame(int frames)
     {
+        var announced = false;
         if (frames == 1)
+        {
             Debug.Log(FirstFrame);
+            announced = true;
+        }
         // A scene loaded at the end of a frame wakes there; its first whole frame is the next one.
         if (waiting && !loadedThisFrame)
         {
             waiting = false;
             Debug.Log($"{SceneOnScreen(SceneManager.GetActiveScene().name)} (frame {frames}).");
+            announced = true;
         }
         if (loadedThisFrame)
         {
             loadedThisFrame = false;
             waiting = true;
         }
+        return announced;
     }
 
     public void Dispose() => SceneManager.sceneLoaded -= onSceneLoaded;

@@ -113,7 +113,9 @@ internal sealed class WindowHost
                 session.renderer.capture.RequestScreenshot(path);
             loop.RunFrame(Raylib.GetFrameTime());
             frames++;
-            readiness.AfterFrame(frames);
+            // A scene's first frames compiled its shaders: what that freed goes back to the system.
+            if (readiness.AfterFrame(frames))
+                NativeHeapTrim.Release();
             // Read from the frame's own input, so a tap shorter than a frame still counts once.
             if (session.input.WasPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();

@@ -41,10 +41,16 @@ internal sealed class WindowSession : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags((vsync ? ConfigFlags.VSyncHint : 0) | ConfigFlags.ResizableWindow);
         var (width, height) = size ?? (Viewport.DefaultWidth, Viewport.DefaultHeight);
+        // The sound device opens on its own thread while the window opens: each is a good part of the start.
+        var audioDevice = new Thread(Raylib.InitAudioDevice) { Name = "Sound device start", IsBackground = true };
+        audioDevice.Start();
         Raylib.InitWindow(width, height, WindowHost.Title);
+        audioDevice.Join();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Aerolune could not open a window (is a display available?). Use --headless to run without one.");
+            if (Raylib.IsAudioDeviceReady())
+                Raylib.CloseAudioDevice();
             return null;
         }
         RaylibAudioBackend? audio = null;
@@ -91,10 +97,9 @@ internal sealed class WindowSession : IDisposable
             Raylib.SetWindowSize(size.width, size.height);
     }
 
-    /// <summary>The sound device, or silence (said once in the log) when there is none.</summary>
+    /// <summary>The sound device opened with the window, or silence (said once in the log) when there is none.</summary>
     private static RaylibAudioBackend? StartAudio()
     {
-        Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             HostPorts.audio = new SilentAudioBackend();

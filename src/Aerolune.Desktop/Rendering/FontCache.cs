@@ -16,6 +16,7 @@ internal sealed class FontCache : IDisposable
     private readonly HashSet<int> codepoints = new();
     private readonly Dictionary<(string path, int size), (Raylib_cs.Font font, int glyphs)> atlases = new();
     private readonly string defaultPath;
+    private readonly PreparedFontAtlases prepared;
     private int[] codepointArray = [];
 
     /// <summary>Checks that the default font exists; a missing file is an error naming it.</summary>
@@ -27,6 +28,7 @@ internal sealed class FontCache : IDisposable
         codepoints.Add(0x2014); // em dash
         codepoints.Add(0x2026); // ellipsis
         codepointArray = codepoints.Order().ToArray();
+        prepared = new PreparedFontAtlases(defaultPath, codepointArray, Sizes);
     }
 
     /// <summary>How many characters the atlases are built for; it grows when a text brings new ones.</summary>
@@ -63,7 +65,9 @@ internal sealed class FontCache : IDisposable
             return entry.font;
         if (entry.font.Texture.Id != 0)
             Raylib.UnloadFont(entry.font);
-        var loaded = Raylib.LoadFontEx(path, size, codepointArray, codepointArray.Length);
+        var loaded = prepared.TryTake(path, size, codepointArray.Length, out var ready)
+            ? ready
+            : Raylib.LoadFontEx(path, size, codepointArray, codepointArray.Length);
         if (loaded.GlyphCount == 0)
             throw new InvalidDataException($"Font file {path} could not be read.");
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
@@ -99,6 +103,7 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
+        prepared.Dispose();
         foreach (var (font, _) in atlases.Values)
             Raylib.UnloadFont(font);
         atlases.Clear();

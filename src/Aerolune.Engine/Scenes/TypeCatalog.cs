@@ -5,12 +5,13 @@ namespace Aerolune.Engine.Scenes;
 /// <summary>
 /// Resolves the type names written in content files ("OilItem", or "Aerolune.Stage.OilItem" to tell two
 /// apart) to engine object types in the loaded assemblies that build on the engine. Rebuilt when new
-/// assemblies have loaded since the last miss.
+/// assemblies have loaded since the last miss. Types are indexed by the names in their assemblies' metadata
+/// and loaded only when named.
 /// </summary>
 internal static class TypeCatalog
 {
     private static readonly object gate = new();
-    private static Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
+    private static Dictionary<string, List<CatalogedType>> byName = new(StringComparer.Ordinal);
     private static int scannedAssemblies = -1;
     private static bool referencesLoaded;
     private static readonly Dictionary<(string name, Type baseType), Type> resolved = new();
@@ -50,7 +51,13 @@ internal static class TypeCatalog
                 Scan();
             if (!byName.TryGetValue(name, out var all))
                 return [];
-            return all.Where(baseType.IsAssignableFrom).ToList();
+            var found = new List<Type>(1);
+            foreach (var entry in all)
+            {
+                if (entry.engineType is { } type && baseType.IsAssignableFrom(type) && !found.Contains(type))
+                    found.Add(type);
+            }
+            return found;
         }
     }
 
@@ -101,21 +108,18 @@ internal static class TypeCatalog
         var engine = typeof(Object).Assembly;
         var engineName = engine.GetName().Name;
         var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-        var index = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        var index = new Dictionary<string, List<CatalogedType>>(StringComparer.Ordinal);
         foreach (var assembly in assemblies)
         {
             if (assembly != engine && !assembly.GetReferencedAssemblies().Any(a => a.Name == engineName))
                 continue;
-            foreach (var type in LoadableTypes(assembly))
+            var module = assembly.ManifestModule;
+            if (!AssemblyTypeNames.TryRead(assembly, (name, fullName, token) => AddNames(index, name, fullName, new CatalogedType(module, token))))
             {
-                if (type.IsGenericTypeDefinition || !typeof(Object).IsAssignableFrom(type))
-                    continue;
-                Add(index, type.Name, type);
-                if (type.FullName is { } full)
+                foreach (var type in LoadableTypes(assembly))
                 {
-                    Add(index, full, type);
-                    if (full.Contains('+'))
-                        Add(index, full.Replace('+', '.'), type);
+                    if (!type.IsGenericTypeDefinition && typeof(Object).IsAssignableFrom(type) && type.FullName is { } full)
+                        AddNames(index, type.Name, full, new CatalogedType(type));
                 }
             }
         }
@@ -124,12 +128,20 @@ internal static class TypeCatalog
         scannedAssemblies = assemblies.Length;
     }
 
-    private static void Add(Dictionary<string, List<Type>> index, string key, Type type)
+    private static void AddNames(Dictionary<string, List<CatalogedType>> index, string name, string fullName, CatalogedType entry)
+    {
+        Add(index, name, entry);
+        Add(index, fullName, entry);
+        if (fullName.Contains('+'))
+            Add(index, fullName.Replace('+', '.'), entry);
+    }
+
+    private static void Add(Dictionary<string, List<CatalogedType>> index, string key, CatalogedType entry)
     {
         if (!index.TryGetValue(key, out var list))
-            index[key] = list = new List<Type>(1);
-        if (!list.Contains(type))
-            list.Add(type);
+            index[key] = list = new List<CatalogedType>(1);
+        if (!list.Contains(entry))
+            list.Add(entry);
     }
 
     private static IEnumerable<Type> LoadableTypes(Assembly assembly)

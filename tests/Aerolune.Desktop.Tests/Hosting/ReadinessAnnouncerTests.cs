@@ -30,15 +30,19 @@ public sealed class ReadinessAnnouncerTests : IDisposable
         var host = new HeadlessHost();
         using var announcer = new ReadinessAnnouncer();
 
+        var announcedAt = new List<int>();
+
         SceneManager.LoadScene("Splash");
         for (var frame = 1; frame <= 6; frame++)
         {
             host.loop.RunFrame(host.frameTime);
-            announcer.AfterFrame(frame);
+            if (announcer.AfterFrame(frame))
+                announcedAt.Add(frame);
         }
 
         // Frame 1 loads the splash, frame 2 starts it and it loads the stage, frame 3 is the stage's first whole frame.
         Assert.Equal([ReadinessAnnouncer.FirstFrame, ReadinessAnnouncer.SceneOnScreen("Stage") + " (frame 3)."], heard);
+        Assert.Equal([1, 3], announcedAt);
     }
 
     private void Hear(string condition, string stackTrace, LogType type) => heard.Add(condition);
