@@ -70,7 +70,7 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         capture.ServiceRequests();
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        ScreenClear.Clear(Raylib_cs.Color.Black);
         // Render textures are stored upside down: a negative source height flips them back.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(box.x, box.y, box.width, box.height);
@@ -96,10 +96,10 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         var camera = Camera.main;
         if (camera is null)
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            ScreenClear.Clear(Raylib_cs.Color.Black);
             return;
         }
-        Raylib.ClearBackground(camera.backgroundColor.ToRaylib());
+        ScreenClear.Clear(camera.backgroundColor.ToRaylib());
 
         var t = camera.transform;
         var position = t.position;
