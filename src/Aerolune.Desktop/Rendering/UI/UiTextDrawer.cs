@@ -107,7 +107,10 @@ internal sealed class UiTextDrawer
         var scale = label.canvas?.scaleFactor ?? 1f;
         var alpha = drawColor.a / MathF.Max(label.color.a, 1e-4f);
         var cached = layouts.GetOrCreateValue(label);
-        var key = new LayoutKey(overrideText ?? (object)label.GetLines(), label.fontSize, scale, width, boxHeight, alpha, label.font, label.fontStyle,
+        // Only wrapping reads the width and only best fit the height: a popping label that does neither keeps its layout.
+        var wraps = label.horizontalOverflow == HorizontalWrapMode.Wrap;
+        var key = new LayoutKey(overrideText ?? (object)label.GetLines(), label.fontSize, scale,
+            wraps || label.resizeTextForBestFit ? width : 0f, label.resizeTextForBestFit ? boxHeight : 0f, alpha, label.font, label.fontStyle,
             label.horizontalOverflow, label.resizeTextForBestFit, label.resizeTextMinSize, label.resizeTextMaxSize, label.lineSpacing);
         // A rebuilt atlas changes glyph widths, so the layout is redone then too.
         if (cached.key != key || cached.glyphCount != fonts.glyphCount)
