@@ -122,8 +122,11 @@ internal sealed class UiTextDrawer
         // A rebuilt atlas changes glyph widths, so the layout is redone then too.
         if (cached.key != key || cached.glyphCount != fonts.glyphCount)
         {
-            var lines = key.rich && !key.plain ? RichText.Parse(key.text, LabelColour) : RichText.Plain(key.text, LabelColour);
-            LayOut(cached, label, lines, scale, width, boxHeight);
+            if (!TryLayOutPlainLine(cached, label, key, scale))
+            {
+                var lines = key.rich && !key.plain ? RichText.Parse(key.text, LabelColour) : RichText.Plain(key.text, LabelColour);
+                LayOut(cached, label, lines, scale, width, boxHeight);
+            }
             cached.key = key;
             cached.glyphCount = fonts.glyphCount;
         }
@@ -174,6 +177,36 @@ internal sealed class UiTextDrawer
             y += lineHeights[i];
         }
         return end;
+    }
+
+    /// <summary>
+    /// One line without tags, breaks, a place to wrap or best fit (a clock, a score) is one piece: laid out into
+    /// the lists the label had, so a label whose text changes every frame allocates nothing to draw.
+    /// </summary>
+    private bool TryLayOutPlainLine(CachedLayout into, Text label, in LayoutKey key, float scale)
+    {
+        var text = key.text;
+        if (key.bestFit || text.Length == 0 || text.AsSpan().IndexOfAny('\n', '\r') >= 0
+            || (key.rich && !key.plain && text.Contains('<')) || (key.wrap == HorizontalWrapMode.Wrap && text.Contains(' ')))
+            return false;
+        var size = label.fontSize * scale;
+        var bold = label.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+        var piece = Make(label, text, LabelColour, size, bold);
+        if (into.lines.Count != 1)
+        {
+            into.lines.Clear();
+            into.lines.Add(new List<Piece>(1));
+        }
+        into.lines[0].Clear();
+        into.lines[0].Add(piece);
+        if (into.lineHeights.Length != 1)
+            into.lineHeights = new float[1];
+        if (into.lineWidths.Length != 1)
+            into.lineWidths = new float[1];
+        into.lineHeights[0] = size * label.lineSpacing;
+        into.lineWidths[0] = piece.width;
+        into.size = size;
+        return true;
     }
 
     private void LayOut(CachedLayout into, Text label, IReadOnlyList<RichTextLine> lines, float scale, float width, float boxHeight)
