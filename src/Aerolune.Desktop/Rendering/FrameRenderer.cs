@@ -109,9 +109,9 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
-        meshes.DrawOpaque(camera, new ViewFrustum(camera, (float)width / height, near, far));
-        // The sky goes behind the opaque world, filling only what it left uncovered, and under everything see-through.
+        // The sky first, over the whole frame, then the opaque world over it and everything see-through last.
         sky.Draw(camera, height);
+        meshes.DrawOpaque(camera, new ViewFrustum(camera, (float)width / height, near, far));
         meshes.DrawTranslucent();
         effects.Draw(camera);
         Rlgl.EnableBackfaceCulling();
