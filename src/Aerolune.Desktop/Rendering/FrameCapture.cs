@@ -92,8 +92,13 @@ internal sealed unsafe class FrameCapture : IScreenCapturer
             requested.Clear();
         }
         var frame = ReadFrame(betweenFrames: false);
-        if (frame is null)
-            return;
+        if (frame is not null)
+            StartWriting(frame, paths);
+    }
+
+    // Apart from the per-frame check above: the closure it needs would otherwise be made on every call.
+    private void StartWriting(Engine.Rendering.Texture2D frame, string[] paths)
+    {
         foreach (var path in paths)
         {
             writing.RemoveAll(static t => t.IsCompleted);

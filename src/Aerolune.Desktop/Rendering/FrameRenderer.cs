@@ -70,7 +70,7 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         capture.ServiceRequests();
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        ScreenClear.Clear(Raylib_cs.Color.Black);
         // Render textures are stored upside down: a negative source height flips them back.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(box.x, box.y, box.width, box.height);
@@ -96,10 +96,10 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         var camera = Camera.main;
         if (camera is null)
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            ScreenClear.Clear(Raylib_cs.Color.Black);
             return;
         }
-        Raylib.ClearBackground(camera.backgroundColor.ToRaylib());
+        ScreenClear.Clear(camera.backgroundColor.ToRaylib());
 
         var t = camera.transform;
         var position = t.position;
@@ -109,9 +109,9 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
-        meshes.DrawOpaque(camera, new ViewFrustum(camera, (float)width / height, near, far));
-        // The sky goes behind the opaque world, filling only what it left uncovered, and under everything see-through.
+        // The sky first, over the whole frame, then the opaque world over it and everything see-through last.
         sky.Draw(camera, height);
+        meshes.DrawOpaque(camera, new ViewFrustum(camera, (float)width / height, near, far));
         meshes.DrawTranslucent();
         effects.Draw(camera);
         Rlgl.EnableBackfaceCulling();

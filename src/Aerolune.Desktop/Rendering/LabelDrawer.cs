@@ -29,15 +29,26 @@ internal static class LabelDrawer
                 fonts.Draw(label.font, label.text, new Vector2(screen.X - width * ax, viewportHeight - screen.Y - pixels * ay), pixels, colour);
                 continue;
             }
-            var lines = label.text.Split('\n');
-            var lineSizes = lines.Select(l => fonts.Measure(label.font, l, pixels)).ToArray();
-            var blockWidth = lineSizes.Max(static s => s.X);
-            var top = viewportHeight - screen.Y - pixels * lines.Length * ay;
-            for (var i = 0; i < lines.Length; i++)
-            {
-                var left = screen.X - blockWidth * ax + (blockWidth - lineSizes[i].X) * ax;
-                fonts.Draw(label.font, lines[i], new Vector2(left, top + i * pixels), pixels, colour);
-            }
+            DrawLines(label, fonts, screen, pixels, ax, ay, viewportHeight, colour);
+        }
+    }
+
+    /// <summary>A label of several lines, each aligned within the widest; kept out of the loop so that one-line labels capture nothing.</summary>
+    private static void DrawLines(TextMesh label, FontCache fonts, Vector3 screen, float pixels, float ax, float ay, int viewportHeight, Raylib_cs.Color colour)
+    {
+        var lines = label.text.Split('\n');
+        var lineWidths = new float[lines.Length];
+        var blockWidth = 0f;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            lineWidths[i] = fonts.Measure(label.font, lines[i], pixels).X;
+            blockWidth = MathF.Max(blockWidth, lineWidths[i]);
+        }
+        var top = viewportHeight - screen.Y - pixels * lines.Length * ay;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var left = screen.X - blockWidth * ax + (blockWidth - lineWidths[i]) * ax;
+            fonts.Draw(label.font, lines[i], new Vector2(left, top + i * pixels), pixels, colour);
         }
     }
 

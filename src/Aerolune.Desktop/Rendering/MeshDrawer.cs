@@ -65,8 +65,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 culled++;
                 continue;
             }
-            // A mirroring transform turns the faces inside out; such shapes are drawn from both sides.
-            var frontOnly = PrimitiveMeshes.IsClosed(type) && toWorld.GetDeterminant() > 0f && frustum.LiesBeyondNear(toWorld, radius, depth);
+            // A mirroring transform turns the faces inside out; such shapes are drawn from both sides. A long
+            // shape (the ground) whose bounding sphere reaches the near plane is judged by its box.
+            var frontOnly = PrimitiveMeshes.IsClosed(type) && toWorld.GetDeterminant() > 0f
+                && (frustum.LiesBeyondNear(toWorld, radius, depth) || frustum.ClearOfNearPlane(toWorld, PrimitiveMeshes.BoundingHalfExtents(type)));
             var shared = renderer.sharedMaterial;
             var world = RaylibConvert.ToRaylibModel(meshes.LocalAdjust(type) * toWorld);
             if (shared is null || IsPlain(shared))

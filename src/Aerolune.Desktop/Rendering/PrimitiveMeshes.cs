@@ -32,6 +32,15 @@ internal sealed class PrimitiveMeshes : IDisposable
         _ => float.PositiveInfinity,
     };
 
+    /// <summary>Half the sides of the box around the origin that holds the whole shape at unit scale (in the engine's axes).</summary>
+    public static Vector3 BoundingHalfExtents(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Cylinder => new Vector3(0.5f, 1f, 0.5f),
+        PrimitiveType.Quad => new Vector3(0.5f, 0.5f, 0f),
+        PrimitiveType.Plane => new Vector3(5f, 0f, 5f),
+        _ => new Vector3(0.5f),
+    };
+
     /// <summary>Shapes that enclose their inside, so from outside their back faces are always hidden.</summary>
     public static bool IsClosed(PrimitiveType type) => type is PrimitiveType.Cube or PrimitiveType.Sphere or PrimitiveType.Cylinder;
 

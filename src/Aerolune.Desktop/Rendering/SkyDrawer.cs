@@ -5,8 +5,8 @@ namespace Aerolune.Desktop.Rendering;
 
 /// <summary>
 /// The sky behind the world: a vertical gradient from the camera's top colour through its middle colour
-/// to its bottom colour. It is drawn after the opaque world, at the far end of the depth range, so
-/// only the pixels nothing covers are filled, and without a texture lookup.
+/// to its bottom colour, drawn first over the whole frame without a depth test, a texture lookup or
+/// (when opaque) blending, and without writing depth, so the world is drawn over it.
 /// </summary>
 internal sealed class SkyDrawer : IDisposable
 {
@@ -32,7 +32,11 @@ internal sealed class SkyDrawer : IDisposable
             throw new InvalidOperationException("The sky shader did not compile on this graphics driver.");
     }
 
-    /// <summary>Fills what the opaque world left of the depth buffer's far plane; call inside the 3D pass, before translucent drawing.</summary>
+    /// <summary>
+    /// Fills the frame; call inside the 3D pass, before the world. Mesa's software renderer shades screen
+    /// tiles wholly covered by an opaque draw without a depth test on a fast path: measured cheaper (about
+    /// 1 ms a frame) than testing depth over only the part of the sky the world leaves uncovered.
+    /// </summary>
     public void Draw(Camera camera, int height)
     {
         // An opaque sky replaces what is under it: without blending the rasteriser does not read it first.
@@ -40,6 +44,7 @@ internal sealed class SkyDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (opaque)
             Rlgl.DisableColorBlend();
+        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(shader);
         // The middle colour sits on the row the two halves meet at, as the screen's top half ends.
@@ -50,6 +55,7 @@ internal sealed class SkyDrawer : IDisposable
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
         if (opaque)
             Rlgl.EnableColorBlend();
     }

@@ -10,6 +10,8 @@ internal readonly struct ViewFrustum
     private readonly Quaternion toView;
     private readonly float near;
     private readonly float far;
+    // How far from the eye the near plane's rectangle reaches (its corners): all that the near plane can cut away in view lies closer.
+    private readonly float nearReach;
     // Unit normals of the side planes in view space (x right, y up, z forward), as (cos, sin) of the half angles.
     private readonly float sideCos;
     private readonly float sideSin;
@@ -33,6 +35,7 @@ internal readonly struct ViewFrustum
         topSin = tanHalfHeight * topCos;
         sideCos = 1f / MathF.Sqrt(1f + tanHalfWidth * tanHalfWidth);
         sideSin = tanHalfWidth * sideCos;
+        nearReach = near * MathF.Sqrt(1f + tanHalfWidth * tanHalfWidth + tanHalfHeight * tanHalfHeight);
     }
 
     /// <summary>
@@ -59,6 +62,35 @@ internal readonly struct ViewFrustum
     /// </summary>
     public bool LiesBeyondNear(in Matrix4x4 toWorld, float localRadius, float depth)
         => depth - localRadius * LargestScale(toWorld) > near;
+
+    /// <summary>
+    /// Whether the box of <paramref name="localHalfExtents"/> around the origin, placed by <paramref name="toWorld"/>,
+    /// keeps clear of the part of the view the near plane cuts away (the pyramid between the eye and the near
+    /// rectangle): then the camera is outside it and no face of it that shows is cut open. Boxes whose axes are
+    /// not square to each other (a rotated child of a stretched parent) are not judged: false.
+    /// </summary>
+    public bool ClearOfNearPlane(in Matrix4x4 toWorld, Vector3 localHalfExtents)
+    {
+        var x = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13);
+        var y = new Vector3(toWorld.M21, toWorld.M22, toWorld.M23);
+        var z = new Vector3(toWorld.M31, toWorld.M32, toWorld.M33);
+        var lx = x.Length();
+        var ly = y.Length();
+        var lz = z.Length();
+        if (!(lx > 1e-6f && ly > 1e-6f && lz > 1e-6f))
+            return false;
+        x /= lx;
+        y /= ly;
+        z /= lz;
+        if (MathF.Abs(Vector3.Dot(x, y)) > 1e-4f || MathF.Abs(Vector3.Dot(y, z)) > 1e-4f || MathF.Abs(Vector3.Dot(x, z)) > 1e-4f)
+            return false;
+        // Distance from the eye to the box, along each of its own axes.
+        var offset = eye - toWorld.Translation;
+        var dx = MathF.Max(MathF.Abs(Vector3.Dot(offset, x)) - localHalfExtents.X * lx, 0f);
+        var dy = MathF.Max(MathF.Abs(Vector3.Dot(offset, y)) - localHalfExtents.Y * ly, 0f);
+        var dz = MathF.Max(MathF.Abs(Vector3.Dot(offset, z)) - localHalfExtents.Z * lz, 0f);
+        return dx * dx + dy * dy + dz * dz > nearReach * nearReach;
+    }
 
     /// <summary>How far the matrix stretches a unit length at most: the longest of its three axes.</summary>
     private static float LargestScale(in Matrix4x4 m)

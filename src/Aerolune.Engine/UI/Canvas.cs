@@ -92,4 +92,7 @@ public sealed class Canvas : UIBehaviour
 
     /// <summary>Enabled root canvases on active objects, bottom first: the order to draw them in.</summary>
     public static IReadOnlyList<Canvas> GetRootCanvasesInDrawOrder() => CanvasRegistry.RootsInDrawOrder();
+
+    /// <summary>The same into a list the caller keeps, so that drawing every frame allocates nothing.</summary>
+    public static void GetRootCanvasesInDrawOrder(List<Canvas> into) => CanvasRegistry.RootsInDrawOrder(into);
 }

@@ -105,4 +105,59 @@ public class ViewFrustumTests : IDisposable
         Assert.Equal(kept, frustum.MayShow(Matrix4x4.CreateTranslation(x, y, z), 0.5f, out var depth));
         Assert.Equal(z, depth, 3);
     }
+
+    public static TheoryData<PrimitiveType> ClosedShapes => new(Enum.GetValues<PrimitiveType>().Where(PrimitiveMeshes.IsClosed));
+
+    /// <summary>
+    /// A closed shape is drawn without its back faces when its box keeps clear of the pyramid between the eye and
+    /// the near rectangle: the only place the near plane can cut open what shows. Boxes near the eye, long and
+    /// thin like the ground, turned any way and some skewed, are checked against points filling that pyramid.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ClosedShapes))]
+    public void A_box_judged_clear_of_the_near_plane_holds_no_point_it_cuts_away(PrimitiveType type)
+    {
+        var near = camera.nearClipPlane;
+        var frustum = new ViewFrustum(camera, Aspect, near, camera.farClipPlane);
+        var tanHalfHeight = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        var eye = camera.transform.position;
+        var pyramid = new List<Vector3>();
+        for (var k = 0; k <= 6; k++)
+            for (var i = -3; i <= 3; i++)
+                for (var j = -3; j <= 3; j++)
+                {
+                    var depth = near * k / 6f;
+                    var view = new Vector3(i / 3f * depth * tanHalfHeight * Aspect, j / 3f * depth * tanHalfHeight, depth);
+                    pyramid.Add(eye + Vector3.Transform(view, camera.transform.rotation));
+                }
+        var half = PrimitiveMeshes.BoundingHalfExtents(type);
+        var random = new System.Random(11 + (int)type);
+        int clear = 0, clearOnlyByBox = 0, cut = 0;
+        for (var n = 0; n < 4000; n++)
+        {
+            var scale = new Vector3(Next(0.05f, 40f), Next(0.05f, 3f), Next(0.05f, 40f));
+            var rotation = Quaternion.CreateFromYawPitchRoll(Next(-3f, 3f), Next(-3f, 3f), Next(-3f, 3f));
+            var toWorld = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation)
+                * Matrix4x4.CreateTranslation(eye + new Vector3(Next(-12f, 12f), Next(-4f, 4f), Next(-12f, 12f)));
+            // A turned child of a stretched parent: its axes are no longer square to each other.
+            if (n % 5 == 0)
+                toWorld = Matrix4x4.CreateFromYawPitchRoll(0.4f, 0.3f, 0f) * Matrix4x4.CreateScale(3f, 1f, 1f) * toWorld;
+            Assert.True(Matrix4x4.Invert(toWorld, out var toLocal));
+            var hit = pyramid.Any(p => Inside(Vector3.Transform(p, toLocal), half));
+            var judgedClear = frustum.ClearOfNearPlane(toWorld, half);
+            Assert.False(judgedClear && hit, $"{type} scaled {scale} turned {rotation} reaches where the near plane cuts, yet was judged clear");
+            clear += judgedClear ? 1 : 0;
+            cut += hit ? 1 : 0;
+            var beyond = frustum.MayShow(toWorld, PrimitiveMeshes.BoundingRadius(type), out var d) && frustum.LiesBeyondNear(toWorld, PrimitiveMeshes.BoundingRadius(type), d);
+            clearOnlyByBox += judgedClear && !beyond ? 1 : 0;
+        }
+        // Both sides are exercised, and the box finds shapes the bounding sphere alone would draw from both sides.
+        Assert.InRange(cut, 100, 3900);
+        Assert.InRange(clear, 100, 3900);
+        Assert.True(clearOnlyByBox >= 100, $"only {clearOnlyByBox} shapes were judged clear by their box alone");
+
+        float Next(float min, float max) => min + (float)random.NextDouble() * (max - min);
+        static bool Inside(Vector3 local, Vector3 half)
+            => MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z;
+    }
 }

@@ -11,6 +11,7 @@ namespace Aerolune.Desktop.Rendering.UI;
 internal sealed class CanvasDrawer : IOverlayDrawer
 {
     private readonly List<Graphic> graphics = new();
+    private readonly List<Canvas> roots = new();
     private UiImageDrawer? images;
     private UiTextDrawer? texts;
     private int height;
@@ -29,7 +30,8 @@ internal sealed class CanvasDrawer : IOverlayDrawer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         var count = 0;
-        foreach (var canvas in Canvas.GetRootCanvasesInDrawOrder())
+        Canvas.GetRootCanvasesInDrawOrder(roots);
+        foreach (var canvas in roots)
         {
             canvas.CollectGraphicsInDrawOrder(graphics);
             foreach (var graphic in graphics)

@@ -18,10 +18,17 @@ internal sealed class UiTextDrawer
         this.fonts = fonts;
     }
 
-    private readonly record struct Piece(string text, Raylib_cs.Color color, float size, bool bold, float width);
+    /// <summary>A run of one style: <see cref="color"/> is its colour tag's, or <see cref="LabelColour"/> where it takes the label's.</summary>
+    private readonly record struct Piece(string text, Color color, float size, bool bold, float width);
+
+    /// <summary>
+    /// Stands for the label's own colour in parsed runs (no tag gives a negative colour), so that a label
+    /// fading or changing colour is drawn from the layout it has: colours are put on as it is drawn.
+    /// </summary>
+    private static readonly Color LabelColour = new(-1f, -1f, -1f, -1f);
 
     /// <summary>Everything a label's layout depends on; while it holds, last frame's layout is drawn again.</summary>
-    private readonly record struct LayoutKey(object lines, float fontSize, float scale, float width, float boxHeight, float alpha,
+    private readonly record struct LayoutKey(string text, bool rich, bool plain, float fontSize, float scale, float width, float boxHeight,
         Engine.Rendering.Font? font, FontStyle style, HorizontalWrapMode wrap, bool bestFit, int minSize, int maxSize, float lineSpacing);
 
     private sealed class CachedLayout
@@ -41,26 +48,27 @@ internal sealed class UiTextDrawer
     /// <summary>Draws the label; returns the right end of its last line in viewport pixels (where a caret goes).</summary>
     public Vector2 Draw(Text label, Color drawColor, string? overrideText = null)
     {
-        var (cached, box) = Prepare(label, drawColor, overrideText);
+        var (cached, box) = Prepare(label, overrideText);
         var (left, top, width, boxHeight) = box;
+        var alpha = drawColor.a / MathF.Max(label.color.a, 1e-4f);
         var scale = label.canvas?.scaleFactor ?? 1f;
         var (ax, ay) = Align(label.alignment);
         var y = top + FreeHeight(label, cached, boxHeight) * ay;
         if (label.GetComponent<TextBacking>() is { isActiveAndEnabled: true } backing)
-            DrawBacking(cached, y, box, ax, scale, backing, drawColor.a / MathF.Max(label.color.a, 1e-4f));
+            DrawBacking(cached, y, box, ax, scale, backing, alpha);
         var shadow = label.GetComponent<Shadow>();
         if (shadow is not null && shadow.isActiveAndEnabled)
         {
             var d = new Vector2(shadow.effectDistance.X, -shadow.effectDistance.Y) * scale;
-            DrawLines(label, cached, y, box, ax, d, shadow);
+            DrawLines(label, cached, y, box, ax, alpha, d, shadow);
             if (shadow is Outline)
             {
-                DrawLines(label, cached, y, box, ax, new Vector2(-d.X, d.Y), shadow);
-                DrawLines(label, cached, y, box, ax, new Vector2(d.X, -d.Y), shadow);
-                DrawLines(label, cached, y, box, ax, -d, shadow);
+                DrawLines(label, cached, y, box, ax, alpha, new Vector2(-d.X, d.Y), shadow);
+                DrawLines(label, cached, y, box, ax, alpha, new Vector2(d.X, -d.Y), shadow);
+                DrawLines(label, cached, y, box, ax, alpha, -d, shadow);
             }
         }
-        return DrawLines(label, cached, y, box, ax, Vector2.Zero, null) ?? new Vector2(left, height - top);
+        return DrawLines(label, cached, y, box, ax, alpha, Vector2.Zero, null) ?? new Vector2(left, height - top);
     }
 
     /// <summary>
@@ -69,7 +77,7 @@ internal sealed class UiTextDrawer
     /// </summary>
     public bool ShowsWholeText(Text label, float margin = 0f)
     {
-        var (cached, box) = Prepare(label, label.color, null);
+        var (cached, box) = Prepare(label, null);
         var room = box.width - 2f * margin;
         if (cached.lineWidths.Any(w => w > room + 0.5f))
             return false;
@@ -97,7 +105,7 @@ internal sealed class UiTextDrawer
     }
 
     /// <summary>The label's layout for its box, from last frame when nothing it depends on changed.</summary>
-    private (CachedLayout layout, (float left, float top, float width, float height) box) Prepare(Text label, Color drawColor, string? overrideText)
+    private (CachedLayout layout, (float left, float top, float width, float height) box) Prepare(Text label, string? overrideText)
     {
         label.rectTransform.GetWorldCorners(corners);
         var left = corners[0].X;
@@ -105,15 +113,20 @@ internal sealed class UiTextDrawer
         var width = corners[3].X - corners[0].X;
         var boxHeight = corners[1].Y - corners[0].Y;
         var scale = label.canvas?.scaleFactor ?? 1f;
-        var alpha = drawColor.a / MathF.Max(label.color.a, 1e-4f);
         var cached = layouts.GetOrCreateValue(label);
-        var key = new LayoutKey(overrideText ?? (object)label.GetLines(), label.fontSize, scale, width, boxHeight, alpha, label.font, label.fontStyle,
+        // Only wrapping reads the width and only best fit the height: a popping label that does neither keeps its layout.
+        var wraps = label.horizontalOverflow == HorizontalWrapMode.Wrap;
+        var key = new LayoutKey(overrideText ?? label.text ?? "", label.supportRichText, overrideText is not null, label.fontSize, scale,
+            wraps || label.resizeTextForBestFit ? width : 0f, label.resizeTextForBestFit ? boxHeight : 0f, label.font, label.fontStyle,
             label.horizontalOverflow, label.resizeTextForBestFit, label.resizeTextMinSize, label.resizeTextMaxSize, label.lineSpacing);
         // A rebuilt atlas changes glyph widths, so the layout is redone then too.
         if (cached.key != key || cached.glyphCount != fonts.glyphCount)
         {
-            var lines = overrideText is null ? label.GetLines() : RichText.Plain(overrideText, label.color);
-            LayOut(cached, label, lines, scale, width, boxHeight, alpha);
+            if (!TryLayOutPlainLine(cached, label, key, scale))
+            {
+                var lines = key.rich && !key.plain ? RichText.Parse(key.text, LabelColour) : RichText.Plain(key.text, LabelColour);
+                LayOut(cached, label, lines, scale, width, boxHeight);
+            }
             cached.key = key;
             cached.glyphCount = fonts.glyphCount;
         }
@@ -134,7 +147,7 @@ internal sealed class UiTextDrawer
     }
 
     /// <summary>Every line of the laid-out label in its own colours, or moved by <paramref name="offset"/> in the shadow's colour.</summary>
-    private Vector2? DrawLines(Text label, CachedLayout cached, float y, (float left, float top, float width, float height) box, float ax, Vector2 offset, Shadow? shadow)
+    private Vector2? DrawLines(Text label, CachedLayout cached, float y, (float left, float top, float width, float height) box, float ax, float alpha, Vector2 offset, Shadow? shadow)
     {
         var (left, top, width, boxHeight) = box;
         var laidOut = cached.lines;
@@ -151,8 +164,10 @@ internal sealed class UiTextDrawer
                 // Runs of one line share a baseline: smaller runs sit lower in the line box.
                 var dy = lineHeights[i] / label.lineSpacing - piece.size;
                 var at = new Vector2(MathF.Round(x + offset.X), MathF.Round(y + dy * 0.8f + offset.Y));
-                var colour = shadow is null ? piece.color
-                    : (shadow.effectColor with { a = shadow.effectColor.a * (shadow.useGraphicAlpha ? piece.color.A / 255f : 1f) }).ToRaylib();
+                var own = piece.color == LabelColour ? label.color : piece.color;
+                own.a *= alpha;
+                var colour = shadow is null ? own.ToRaylib()
+                    : (shadow.effectColor with { a = shadow.effectColor.a * (shadow.useGraphicAlpha ? own.ToRaylib().A / 255f : 1f) }).ToRaylib();
                 fonts.Draw(label.font, piece.text, at, piece.size, colour);
                 if (piece.bold)
                     fonts.Draw(label.font, piece.text, at + new Vector2(MathF.Max(1f, piece.size / 28f), 0f), piece.size, colour);
@@ -164,18 +179,48 @@ internal sealed class UiTextDrawer
         return end;
     }
 
-    private void LayOut(CachedLayout into, Text label, IReadOnlyList<RichTextLine> lines, float scale, float width, float boxHeight, float alpha)
+    /// <summary>
+    /// One line without tags, breaks, a place to wrap or best fit (a clock, a score) is one piece: laid out into
+    /// the lists the label had, so a label whose text changes every frame allocates nothing to draw.
+    /// </summary>
+    private bool TryLayOutPlainLine(CachedLayout into, Text label, in LayoutKey key, float scale)
+    {
+        var text = key.text;
+        if (key.bestFit || text.Length == 0 || text.AsSpan().IndexOfAny('\n', '\r') >= 0
+            || (key.rich && !key.plain && text.Contains('<')) || (key.wrap == HorizontalWrapMode.Wrap && text.Contains(' ')))
+            return false;
+        var size = label.fontSize * scale;
+        var bold = label.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+        var piece = Make(label, text, LabelColour, size, bold);
+        if (into.lines.Count != 1)
+        {
+            into.lines.Clear();
+            into.lines.Add(new List<Piece>(1));
+        }
+        into.lines[0].Clear();
+        into.lines[0].Add(piece);
+        if (into.lineHeights.Length != 1)
+            into.lineHeights = new float[1];
+        if (into.lineWidths.Length != 1)
+            into.lineWidths = new float[1];
+        into.lineHeights[0] = size * label.lineSpacing;
+        into.lineWidths[0] = piece.width;
+        into.size = size;
+        return true;
+    }
+
+    private void LayOut(CachedLayout into, Text label, IReadOnlyList<RichTextLine> lines, float scale, float width, float boxHeight)
     {
         var size = label.fontSize * scale;
-        var laidOut = Layout(label, lines, size, scale, width, alpha);
+        var laidOut = Layout(label, lines, size, scale, width);
         if (label.resizeTextForBestFit)
         {
             size = label.resizeTextMaxSize * scale;
-            laidOut = Layout(label, lines, size, scale, width, alpha);
+            laidOut = Layout(label, lines, size, scale, width);
             while (size > label.resizeTextMinSize * scale && !Fits(laidOut, label, size, width, boxHeight))
             {
                 size = MathF.Max(label.resizeTextMinSize * scale, size - 2f * scale);
-                laidOut = Layout(label, lines, size, scale, width, alpha);
+                laidOut = Layout(label, lines, size, scale, width);
             }
         }
         into.lines = laidOut;
@@ -200,7 +245,7 @@ internal sealed class UiTextDrawer
     private static float LineHeight(List<Piece> line, float size, Text label)
         => (line.Count == 0 ? size : line.Max(static p => p.size)) * label.lineSpacing;
 
-    private List<List<Piece>> Layout(Text label, IReadOnlyList<RichTextLine> lines, float size, float scale, float width, float alpha)
+    private List<List<Piece>> Layout(Text label, IReadOnlyList<RichTextLine> lines, float size, float scale, float width)
     {
         var result = new List<List<Piece>>();
         var wrap = label.horizontalOverflow == HorizontalWrapMode.Wrap;
@@ -212,7 +257,7 @@ internal sealed class UiTextDrawer
             foreach (var run in line.runs)
             {
                 var runSize = run.size is { } s ? s * scale * (size / MathF.Max(label.fontSize * scale, 1e-3f)) : size;
-                var colour = run.color with { a = run.color.a * alpha };
+                var colour = run.color;
                 var bold = run.bold || labelBold;
                 if (!wrap)
                 {
@@ -241,7 +286,7 @@ internal sealed class UiTextDrawer
     }
 
     private Piece Make(Text label, string text, Color colour, float size, bool bold)
-        => new(text, colour.ToRaylib(), size, bold, fonts.Measure(label.font, text, size).X);
+        => new(text, colour, size, bold, fonts.Measure(label.font, text, size).X);
 
     private static IEnumerable<string> SplitWords(string text)
     {
