@@ -90,12 +90,17 @@ public sealed partial class Rigidbody
     internal void FinishStep()
     {
         var b = body!;
+        var awake = b.Awake;
+        if (wasAwake && !awake)
+            PhysicsWorld.instance.NoteRestingChange();
+        wasAwake = awake;
         if (moveTarget is { } target)
         {
             moveTarget = null;
             b.LinearVelocity = AVector2.Zero;
             var to = PhysicsConvert.ToAether(target);
             b.SetTransformIgnoreContacts(ref to, b.Rotation);
+            PhysicsWorld.instance.NoteRestingChange(); // placed without waking: it may be at rest where it lands
         }
         if ((m_Constraints & (RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY)) != 0)
         {
@@ -107,6 +112,7 @@ public sealed partial class Rigidbody
             {
                 var to = new AVector2(x, y);
                 b.SetTransformIgnoreContacts(ref to, b.Rotation);
+                PhysicsWorld.instance.NoteRestingChange();
             }
         }
         if (followsBodyAbove && b.BodyType != BodyType.Dynamic)
