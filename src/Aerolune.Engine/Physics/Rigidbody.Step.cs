@@ -9,9 +9,10 @@ public sealed partial class Rigidbody
     /// <summary>Creates the Aether body at the transform's pose, or moves it there when code moved the transform.</summary>
     internal void SyncPose(PhysicsWorld world)
     {
-        var t = transform;
+        // Most bodies have nothing to bring in: they are passed over without reaching for their transform.
         if (body is not null && !poseDirty)
             return;
+        var t = transform;
         poseDirty = false;
         var p = t.position;
         if (!PhysicsConvert.IsFinite(p))
