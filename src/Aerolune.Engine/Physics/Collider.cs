@@ -21,6 +21,11 @@ public abstract class Collider : Behaviour, IEngineComponent
     private AVector2 builtOffset;
     private float builtAngle;
 
+    // Where the static body last woke what rests on it, and the world's count of resting changes then.
+    private AVector2 wokenAt;
+    private float wokenAngle;
+    private long wokenAtRestingChange = -1;
+
     /// <summary>The body these fixtures belong to, as the physics world last bound it; null while static.</summary>
     internal Rigidbody? boundBody;
 
@@ -171,8 +176,16 @@ public abstract class Collider : Behaviour, IEngineComponent
                 var p = t.position;
                 if (PhysicsConvert.IsFinite(p))
                 {
-                    staticBody.SetTransform(PhysicsConvert.ToAether(p), PhysicsConvert.ZAngle(t.rotation));
-                    world.WakeBodiesTouching(staticBody); // a sleeping body would not notice the move
+                    var at = PhysicsConvert.ToAether(p);
+                    var angle = PhysicsConvert.ZAngle(t.rotation);
+                    staticBody.SetTransform(at, angle);
+                    // A sleeping body would not notice the move. Placed again where it woke them, with no body
+                    // come to rest or changed at rest since, there is no sleeping body left on it to wake.
+                    if (at != wokenAt || angle != wokenAngle || world.restingChanges != wokenAtRestingChange)
+                    {
+                        world.WakeBodiesTouching(staticBody);
+                        (wokenAt, wokenAngle, wokenAtRestingChange) = (at, angle, world.restingChanges);
+                    }
                 }
                 if (t.lossyScale != builtScale)
                     shapeDirty = true;
@@ -202,6 +215,7 @@ public abstract class Collider : Behaviour, IEngineComponent
     private void Rebuild()
     {
         RemoveFixtures();
+        PhysicsWorld.instance.NoteRestingChange(); // the body may be asleep: its new fixtures rest where they are built
         var body = boundBody?.body ?? staticBody;
         if (body is null)
             return; // the body is not made yet (its transform was not usable): try again next step

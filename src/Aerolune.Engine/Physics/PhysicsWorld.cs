@@ -45,6 +45,14 @@ internal sealed class PhysicsWorld : IEngineSubsystem
 
     public int touchingPairCount => tracker.pairCount;
 
+    /// <summary>
+    /// Counts every time a body may have come to rest, or a resting body may have got new or moved
+    /// fixtures: while it stays the same, a place that woke what rested there wakes nothing new.
+    /// </summary>
+    public long restingChanges { get; private set; }
+
+    public void NoteRestingChange() => restingChanges++;
+
     public void EnsureRegistered() => Aerolune.Engine.World.RegisterSubsystem(this);
 
     public void Register(Rigidbody rb)

@@ -9,9 +9,10 @@ public sealed partial class Rigidbody
     /// <summary>Creates the Aether body at the transform's pose, or moves it there when code moved the transform.</summary>
     internal void SyncPose(PhysicsWorld world)
     {
-        var t = transform;
+        // Most bodies have nothing to bring in: they are passed over without reaching for their transform.
         if (body is not null && !poseDirty)
             return;
+        var t = transform;
         poseDirty = false;
         var p = t.position;
         if (!PhysicsConvert.IsFinite(p))
@@ -90,12 +91,17 @@ public sealed partial class Rigidbody
     internal void FinishStep()
     {
         var b = body!;
+        var awake = b.Awake;
+        if (wasAwake && !awake)
+            PhysicsWorld.instance.NoteRestingChange();
+        wasAwake = awake;
         if (moveTarget is { } target)
         {
             moveTarget = null;
             b.LinearVelocity = AVector2.Zero;
             var to = PhysicsConvert.ToAether(target);
             b.SetTransformIgnoreContacts(ref to, b.Rotation);
+            PhysicsWorld.instance.NoteRestingChange(); // placed without waking: it may be at rest where it lands
         }
         if ((m_Constraints & (RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY)) != 0)
         {
@@ -107,6 +113,7 @@ public sealed partial class Rigidbody
             {
                 var to = new AVector2(x, y);
                 b.SetTransformIgnoreContacts(ref to, b.Rotation);
+                PhysicsWorld.instance.NoteRestingChange();
             }
         }
         if (followsBodyAbove && b.BodyType != BodyType.Dynamic)

@@ -25,6 +25,8 @@ public sealed partial class Rigidbody : Component, IEngineComponent
     internal bool massDirty = true;
     internal int depth;
     private bool followsBodyAbove;
+    // Whether the body was awake at the end of the last step, to tell the world when it comes to rest.
+    private bool wasAwake;
     internal Transform? lastParent;
 
     /// <summary>The velocity handed to the solver this step, the approach speed of contacts that begin in it.</summary>
@@ -226,7 +228,10 @@ public sealed partial class Rigidbody : Component, IEngineComponent
     public void Sleep()
     {
         if (body is not null)
+        {
             body.Awake = false;
+            PhysicsWorld.instance.NoteRestingChange();
+        }
     }
 
     internal void MarkMassDirty() => massDirty = true;

@@ -13,12 +13,14 @@ internal static class ContentJson
         MaxDepth = 256,
     };
 
-    public static JsonDocument Read(string fullPath, string displayPath)
+    public static JsonDocument Read(string fullPath, string displayPath) => Parse(ReadBytes(fullPath, displayPath), displayPath);
+
+    /// <summary>The file's bytes; a missing or unreadable file is an error naming it.</summary>
+    public static byte[] ReadBytes(string fullPath, string displayPath)
     {
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(fullPath);
+            return File.ReadAllBytes(fullPath);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -28,7 +30,6 @@ internal static class ContentJson
         {
             throw new ContentLocation(displayPath).Error($"the file cannot be read ({e.Message})", e);
         }
-        return Parse(bytes, displayPath);
     }
 
     /// <summary>

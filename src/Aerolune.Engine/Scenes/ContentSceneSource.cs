@@ -18,7 +18,7 @@ public sealed class ContentSceneSource : ISceneSource
             throw new SceneLoadException(name, $"{name}: no content folder was found (set {Content.EnvironmentVariable})");
         }
         var file = new ContentFile(Content.DisplayPath(full), ContentFileKind.Scene);
-        using var document = ContentJson.Read(full, file.displayPath);
+        var document = ContentDocuments.Read(full, file.displayPath);
         return new ObjectTreeBuilder(file).BuildScene(document.RootElement);
     }
 }

@@ -22,7 +22,7 @@ internal static class TemplateLibrary
             throw new ContentLocation(Content.DisplayPath(full)).Error($"template instances form a cycle: {Cycle(path)}");
 
         var file = new ContentFile(Content.DisplayPath(full), ContentFileKind.Template, path);
-        using var document = ContentJson.Read(full, file.displayPath);
+        var document = ContentDocuments.Read(full, file.displayPath);
         building.Add(file);
         try
         {

@@ -60,30 +60,39 @@ public class RectTransform : Transform
     }
 
     /// <summary>The rectangle in this transform's own space: the pivot is the origin.</summary>
-    public Rect rect
-    {
-        get
-        {
-            var size = RectSize();
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        }
-    }
+    public Rect rect => RectOfSize(pivot, RectSize());
+
+    private static Rect RectOfSize(Vector2 pivot, Vector2 size) => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
     /// <summary>From this rectangle's own space to screen pixels (scale, z rotation, position, then the parents').</summary>
-    public Matrix3x2 localToScreenMatrix
+    public Matrix3x2 localToScreenMatrix => ScreenPlacement().toScreen;
+
+    /// <summary>
+    /// The matrix to the screen together with the rectangle's size, worked out in one walk up the
+    /// parents: each level needs its parent's size, which asked on its own would walk up again.
+    /// </summary>
+    private (Matrix3x2 toScreen, Vector2 size) ScreenPlacement()
     {
-        get
+        if (RootCanvas() is { } canvas)
         {
-            if (RootCanvas() is { } canvas)
-            {
-                var s = canvas.scaleFactor;
-                return Matrix3x2.CreateTranslation(pivot * canvas.canvasSize) * Matrix3x2.CreateScale(s);
-            }
-            var local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
-                * Matrix3x2.CreateRotation(ZAngle())
-                * Matrix3x2.CreateTranslation(PivotInParent());
-            return parent is RectTransform p ? local * p.localToScreenMatrix : local;
+            var s = canvas.scaleFactor;
+            var canvasSize = canvas.canvasSize;
+            return (Matrix3x2.CreateTranslation(pivot * canvasSize) * Matrix3x2.CreateScale(s), canvasSize);
         }
+        var p = parent as RectTransform;
+        var parentToScreen = Matrix3x2.Identity;
+        var parentSize = Vector2.Zero;
+        Rect parentRect = default;
+        if (p is not null)
+        {
+            (parentToScreen, parentSize) = p.ScreenPlacement();
+            parentRect = RectOfSize(p.pivot, parentSize);
+        }
+        var local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
+            * Matrix3x2.CreateRotation(ZAngle())
+            * Matrix3x2.CreateTranslation(PivotIn(parentRect));
+        var size = (anchorMax - anchorMin) * parentSize + sizeDelta;
+        return (p is not null ? local * parentToScreen : local, size);
     }
 
     public Matrix3x2 screenToLocalMatrix => Matrix3x2.Invert(localToScreenMatrix, out var inv) ? inv : Matrix3x2.Identity;
@@ -168,9 +177,10 @@ public class RectTransform : Transform
     }
 
     /// <summary>Where the pivot sits in the parent's own space.</summary>
-    internal Vector2 PivotInParent()
+    internal Vector2 PivotInParent() => PivotIn(parent is RectTransform p ? p.rect : default);
+
+    private Vector2 PivotIn(Rect pr)
     {
-        var pr = parent is RectTransform p ? p.rect : default;
         var aMin = pr.min + anchorMin * pr.size;
         var aMax = pr.min + anchorMax * pr.size;
         return aMin + (aMax - aMin) * pivot + anchoredPosition;

@@ -45,8 +45,11 @@ public sealed class BalloonInterface : MonoBehaviour
             return;
         var ring = mainCamera.WorldToScreenPoint(hotairBalloon.FeverRingPosition);
         var outer = mainCamera.WorldToScreenPoint(hotairBalloon.FeverRingOuterPosition);
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(feverRingParentRt, new Vector2(ring.X, ring.Y), null, out var a);
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(feverRingOuterParentRt, new Vector2(outer.X, outer.Y), null, out var b);
+        // The two rings share a parent in the HUD: its way from the screen is worked out once for both.
+        var ringFromScreen = FromScreen(feverRingParentRt);
+        var outerFromScreen = ReferenceEquals(feverRingOuterParentRt, feverRingParentRt) ? ringFromScreen : FromScreen(feverRingOuterParentRt);
+        var a = ToLocal(new Vector2(ring.X, ring.Y), ringFromScreen);
+        var b = ToLocal(new Vector2(outer.X, outer.Y), outerFromScreen);
         if (feverRingRt is not null)
         {
             feverRingRt.anchoredPosition = a;
@@ -63,4 +66,9 @@ public sealed class BalloonInterface : MonoBehaviour
         if (feverRingImageRight is not null)
             feverRingImageRight.fillAmount = half;
     }
+
+    /// <summary>From screen pixels into the rectangle's own space; null when it is squashed flat.</summary>
+    private static Matrix3x2? FromScreen(RectTransform rt) => Matrix3x2.Invert(rt.localToScreenMatrix, out var inverse) ? inverse : null;
+
+    private static Vector2 ToLocal(Vector2 screenPoint, Matrix3x2? fromScreen) => fromScreen is { } m ? Vector2.Transform(screenPoint, m) : Vector2.Zero;
 }

@@ -126,6 +126,35 @@ public class RigidbodyTests : EngineTest
         Assert.Equal(how == "teleport" ? -0.8f : 0.2f, rb.transform.position.X, 3);
     }
 
+    [Theory]
+    [InlineData("fell asleep")]
+    [InlineData("put to sleep")]
+    public void A_wall_placed_again_where_it_stands_wakes_what_came_to_rest_on_it_since(string how)
+    {
+        var wall = PhysicsScene.StaticBox("Wall", new Vector2(1.05f, 0f), new Vector2(1f, 40f)); // 0.05 clear of the crate
+        var crate = PhysicsScene.Box("Crate", Vector2.Zero);
+        void PlaceWall()
+        {
+            wall.transform.position = new Vector3(1.05f, 0f, 0f);
+            host.Step();
+        }
+        PlaceWall();
+        PlaceWall(); // the crate has been woken here once already
+        for (var i = 0; i < 120 && !crate.IsSleeping(); i++)
+            PlaceWall();
+        Assert.True(crate.IsSleeping());
+
+        if (how == "put to sleep")
+        {
+            PlaceWall();
+            Assert.False(crate.IsSleeping());
+            crate.Sleep();
+        }
+        PlaceWall();
+
+        Assert.False(crate.IsSleeping());
+    }
+
     [Fact]
     public void Time_scale_slows_the_number_of_steps()
     {

@@ -129,4 +129,23 @@ public class SceneContentTests : ContentTest
         var error = Assert.Throws<SceneLoadException>(() => SceneManager.LoadScene("Stage Selecton"));
         Assert.Contains("(there is no content/Scenes/Stage Selecton.json)", error.Message);
     }
+
+    [Fact]
+    public void A_scene_file_edited_between_loads_is_built_as_it_reads_now()
+    {
+        // Same length each time, written at once: only the bytes tell the versions apart.
+        content.Scene("Stage", """{ "roots": [ { "name": "Aaaa" } ] }""");
+        host.LoadScene("Stage");
+        content.Scene("Stage", """{ "roots": [ { "name": "Bbbb" } ] }""");
+        host.LoadScene("Stage");
+        Assert.Equal(["Bbbb"], World.Roots.Select(r => r.name));
+
+        content.Scene("Stage", """{ "roots": [ { "name": "Bbbb" } } ]}""");
+        var error = Assert.ThrowsAny<Exception>(() => SceneManager.LoadScene("Stage"));
+        Assert.Contains("content/Scenes/Stage.json: malformed JSON", error.Message);
+
+        content.Scene("Stage", """{ "roots": [ { "name": "Aaaa" } ] }""");
+        host.LoadScene("Stage");
+        Assert.Equal(["Aaaa"], World.Roots.Select(r => r.name));
+    }
 }

@@ -82,6 +82,25 @@ public class RectTransformTests : UITest
     }
 
     [Fact]
+    public void Each_level_of_nested_anchors_spans_the_size_its_parent_got_from_above()
+    {
+        var canvas = MakeCanvas();
+        var panel = Stretch("Panel", canvas.transform);
+        panel.sizeDelta = new Vector2(-120, -280); // 600 x 1000, centred
+        var column = MakeRect("Column", panel, Vector2.Zero, new Vector2(0, -200));
+        column.anchorMin = Vector2.Zero;
+        column.anchorMax = new Vector2(0.5f, 1f);
+        column.pivot = Vector2.Zero;
+        var cell = Stretch("Cell", column);
+        cell.sizeDelta = new Vector2(-100, -100);
+
+        AssertRect(new Rect(60, 140, 600, 1000), panel.GetScreenRect());
+        AssertRect(new Rect(60, 140, 300, 800), column.GetScreenRect());
+        AssertRect(new Rect(110, 190, 200, 700), cell.GetScreenRect());
+        Assert.Equal(new Vector2(200, 700), cell.rect.size);
+    }
+
+    [Fact]
     public void A_z_rotation_turns_the_corners_about_the_pivot()
     {
         var canvas = MakeCanvas();

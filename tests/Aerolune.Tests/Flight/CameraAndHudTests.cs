@@ -130,6 +130,55 @@ public sealed class CameraAndHudTests : GameTest
         Assert.Equal(1f, oil.fillAmount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_hud_rings_sit_on_screen_over_the_balloons_rings(bool sameParent)
+    {
+        var rig = BalloonRig.Build();
+        var hud = new GameObject("HUD", typeof(RectTransform), typeof(Canvas));
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>();
+        cameraObject.transform.position = new Vector3(0f, 0f, -10f);
+        rig.balloon.balloonFeverRing = new GameObject("Ring Point").transform;
+        rig.balloon.balloonFeverRing.position = new Vector3(0.5f, 1f, 0f);
+        rig.balloon.balloonFeverRingOuter = new GameObject("Outer Point").transform;
+        rig.balloon.balloonFeverRingOuter.position = new Vector3(2f, 1.5f, 0f);
+        var ring = new GameObject("Ring", typeof(RectTransform));
+        ring.transform.SetParent(hud.transform, false);
+        var outerParent = hud.transform;
+        if (!sameParent)
+        {
+            var panel = new GameObject("Panel", typeof(RectTransform));
+            panel.transform.SetParent(hud.transform, false);
+            ((RectTransform)panel.transform).anchoredPosition = new Vector2(120f, -60f);
+            outerParent = panel.transform;
+        }
+        var outer = new GameObject("Outer", typeof(RectTransform));
+        outer.transform.SetParent(outerParent, false);
+        var ui = hud.AddComponent<BalloonInterface>();
+        ui.feverRingRt = (RectTransform)ring.transform;
+        ui.feverRingOuterRt = (RectTransform)outer.transform;
+        ui.UpdateReferences();
+
+        ui.UpdateInterfaces();
+
+        var camera = cameraObject.GetComponent<Camera>()!;
+        var ringOnScreen = camera.WorldToScreenPoint(rig.balloon.FeverRingPosition);
+        var outerOnScreen = camera.WorldToScreenPoint(rig.balloon.FeverRingOuterPosition);
+        var ringCentre = ui.feverRingRt.GetScreenRect().center;
+        var outerCentre = ui.feverRingOuterRt.GetScreenRect().center;
+        Assert.Equal(ringOnScreen.X, ringCentre.X, 2);
+        Assert.Equal(ringOnScreen.Y, ringCentre.Y, 2);
+        Assert.Equal(outerOnScreen.X, outerCentre.X, 2);
+        Assert.Equal(outerOnScreen.Y, outerCentre.Y, 2);
+        if (sameParent)
+        {
+            var radius = Vector2.Distance(new Vector2(ringOnScreen.X, ringOnScreen.Y), new Vector2(outerOnScreen.X, outerOnScreen.Y)) / hud.GetComponent<Canvas>()!.scaleFactor;
+            Assert.Equal(2f * radius, ui.feverRingRt.sizeDelta.X, 2);
+        }
+    }
+
     [Fact]
     public void The_engine_sound_switches_loops_at_once_and_the_ambient_stays_at_half()
     {
