@@ -54,6 +54,23 @@ public class AudioClipTests : EngineTest
         Assert.Contains(path, bad.Message);
     }
 
+    // 1 s of 16-bit stereo at 22050 Hz is 88200 bytes of samples; a download cut short keeps fewer.
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(44100, 0.5f)]
+    [InlineData(88200, 0f)]
+    public void A_wave_file_cut_short_lasts_as_long_as_the_samples_it_still_holds(int cutBytes, float seconds)
+    {
+        var path = files.Wave("Cut.wav", 1f, rate: 22050, channels: 2);
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..^cutBytes]);
+
+        var clip = AudioClip.Load(path);
+        Assert.Equal(seconds, clip.length, 3);
+        Assert.Equal(22050, clip.frequency);
+        Assert.Equal(2, clip.channels);
+    }
+
     [Fact]
     public void Relative_paths_are_found_under_the_content_folder()
     {
