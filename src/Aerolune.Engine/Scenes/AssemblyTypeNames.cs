@@ -27,16 +27,11 @@ internal static class AssemblyTypeNames
             var reader = pe.GetMetadataReader();
             // Keyed by row number: framework collections over our own or the metadata's structs are compiled at run time.
             var fullNames = new Dictionary<int, string>();
-            var types = new List<int>();
             foreach (var handle in reader.TypeDefinitions)
             {
-                if (reader.GetTypeDefinition(handle).GetGenericParameters().Count == 0)
-                    types.Add(MetadataTokens.GetToken(handle));
-            }
-            foreach (var token in types)
-            {
-                var handle = (TypeDefinitionHandle)MetadataTokens.EntityHandle(token);
-                found(reader.GetString(reader.GetTypeDefinition(handle).Name), FullName(reader, handle, fullNames), token);
+                var definition = reader.GetTypeDefinition(handle);
+                if (definition.GetGenericParameters().Count == 0)
+                    found(reader.GetString(definition.Name), FullName(reader, handle, fullNames), MetadataTokens.GetToken(handle));
             }
             return true;
         }
